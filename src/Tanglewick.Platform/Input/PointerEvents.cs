@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tanglewick.Platform.Scenes;
+
+namespace Tanglewick.Platform.Input;
+
+/// <summary>Gets a pointer-down event when the pointer is pressed on its object's collider or UI element.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown();
+}
+
+/// <summary>Gets a pointer-up-as-button event when a press on its object is released over the same object.</summary>
+public interface IPointerUpAsButtonHandler
+{
+    void OnPointerUpAsButton();
+}
+
+/// <summary>Finds the object under a screen point: world colliders, or screen-space UI.</summary>
+public interface IPointerRaycaster
+{
+    GameObject? HitTest(Vector2 screenPosition);
+}
+
+/// <summary>
+/// Sends pointer events to the objects under the pointer. Each raycaster (UI, world colliders) is asked
+/// separately, so UI does not block world colliders.
+/// </summary>
+public sealed class PointerEvents
+{
+    private readonly List<IPointerRaycaster> _raycasters = new();
+    private readonly Dictionary<IPointerRaycaster, GameObject> _pressed = new();
+
+    public void AddRaycaster(IPointerRaycaster raycaster) => _raycasters.Add(raycaster);
+
+    internal void Dispatch(Pointer pointer)
+    {
+        if (pointer.Pressed)
+        {
+            _pressed.Clear();
+            foreach (var raycaster in _raycasters)
+            {
+                var hit = raycaster.HitTest(pointer.ScreenPosition);
+                if (hit == null) continue;
+                _pressed[raycaster] = hit;
+                Send<IPointerDownHandler>(hit, h => h.OnPointerDown());
+            }
+        }
+        if (pointer.Released)
+        {
+            foreach (var raycaster in _raycasters)
+            {
+                if (!_pressed.TryGetValue(raycaster, out var down)) continue;
+                var hit = raycaster.HitTest(pointer.ScreenPosition);
+                if (hit == down && !down.IsDestroyed) Send<IPointerUpAsButtonHandler>(hit, h => h.OnPointerUpAsButton());
+            }
+            _pressed.Clear();
+        }
+    }
+
+    internal void Forget() => _pressed.Clear();
+
+    private static void Send<T>(GameObject target, Action<T> send) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is T handler && c.IsActiveAndEnabled) send(handler);
+    }
+}

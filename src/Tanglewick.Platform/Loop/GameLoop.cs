@@ -1,0 +1,154 @@
+using Tanglewick.Platform.Scenes;
+
+namespace Tanglewick.Platform.Loop;
+
+/// <summary>
+/// Runs one frame in a fixed order: sample input, Start where due, fixed physics steps, pointer events,
+/// Update, due delayed calls and timed routines, render, end-of-frame routines, pending destroys, and
+/// finally a requested scene load.
+/// </summary>
+public sealed class GameLoop
+{
+    /// <summary>At most this much time is fed to the physics per frame, so a stall cannot spiral.</summary>
+    public const double MaxPhysicsCatchUp = 0.1;
+
+    private readonly Engine _engine;
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _awaitingStart = new();
+    private double _accumulator;
+    private bool _compactNeeded;
+
+    internal GameLoop(Engine engine)
+    {
+        _engine = engine;
+        Delayed = new DelayedCalls(engine.Time);
+        Routines = new Routines(engine.Time);
+    }
+
+    public DelayedCalls Delayed { get; }
+    public Routines Routines { get; }
+
+    /// <summary>The phase now running, for diagnostics and tests.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        _awaitingStart.Add(c);
+    }
+
+    internal void Unregister(Component c) => _compactNeeded = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/>.</summary>
+    public void RunFrame(double seconds)
+    {
+        if (seconds < 0 || double.IsNaN(seconds)) seconds = 0;
+        var e = _engine;
+        e.Time.BeginFrame(seconds);
+
+        Phase = FramePhase.Input;
+        e.Pointer.Apply(e.InputSource?.Sample() ?? default);
+
+        Phase = FramePhase.Start;
+        RunStarts();
+
+        Phase = FramePhase.FixedSteps;
+        _accumulator = Math.Min(_accumulator + seconds, MaxPhysicsCatchUp + GameTime.FixedStep);
+        StepsLastFrame = 0;
+        while (_accumulator >= GameTime.FixedStep - 1e-9)
+        {
+            _accumulator -= GameTime.FixedStep;
+            StepsLastFrame++;
+            e.Time.EnterFixedStep();
+            try
+            {
+                ForEachLive(static c => c.Hooks.FixedUpdate, static c => c.FixedUpdate());
+                e.Physics.Step(GameTime.FixedStep);
+            }
+            finally
+            {
+                e.Time.LeaveFixedStep();
+            }
+        }
+
+        Phase = FramePhase.PointerEvents;
+        e.PointerEvents.Dispatch(e.Pointer);
+
+        Phase = FramePhase.Update;
+        ForEachLive(static c => c.Hooks.Update, static c => c.Update());
+
+        Phase = FramePhase.Delayed;
+        Delayed.RunDue();
+        Routines.RunTimed();
+
+        Phase = FramePhase.Render;
+        e.Renderer?.Render(e);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.RunEndOfFrame();
+
+        Phase = FramePhase.Destroy;
+        e.Objects.FlushDestroys();
+        Delayed.CancelDead();
+        Routines.StopDead();
+        Compact();
+
+        Phase = FramePhase.SceneLoad;
+        e.Scenes.RunPendingLoad();
+        Compact();
+        Phase = FramePhase.Idle;
+    }
+
+    private void RunStarts()
+    {
+        if (_awaitingStart.Count == 0) return;
+        // Components added while starts run wait for the next frame.
+        var batch = _awaitingStart.ToArray();
+        _awaitingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Removed || c.GameObject.IsDestroyed || c.Started) continue;
+            if (!c.IsEnabledAndLive) { _awaitingStart.Add(c); continue; }
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    private void ForEachLive(Func<Component, bool> hooked, Action<Component> call)
+    {
+        // Components added during the pass start next frame, so a count snapshot is enough.
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started || !c.IsEnabledAndLive || c.Removed || !hooked(c)) continue;
+            call(c);
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_compactNeeded) return;
+        _components.RemoveAll(c => c.Removed);
+        _awaitingStart.RemoveAll(c => c.Removed);
+        _compactNeeded = false;
+    }
+}
+
+public enum FramePhase
+{
+    Idle,
+    Input,
+    Start,
+    FixedSteps,
+    PointerEvents,
+    Update,
+    Delayed,
+    Render,
+    EndOfFrame,
+    Destroy,
+    SceneLoad,
+}

@@ -1,0 +1,219 @@
+namespace Tanglewick.Platform.Scenes;
+
+/// <summary>
+/// Every live object of the running game, with the lookups the game uses. Lookups by tag and by path
+/// find active objects only, in creation order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _all = new();
+    private readonly Dictionary<string, List<GameObject>> _byTag = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly Engine _engine;
+    private bool _compactNeeded;
+    private long _nextSequence;
+    private int _buildDepth;
+
+    internal Scene(Engine engine) => _engine = engine;
+
+    /// <summary>Every object that has not yet been removed, active or not.</summary>
+    public IEnumerable<GameObject> All
+    {
+        get
+        {
+            foreach (var o in _all)
+                if (!o.IsDestroyed) yield return o;
+        }
+    }
+
+    public IEnumerable<GameObject> Roots
+    {
+        get
+        {
+            foreach (var o in _all)
+                if (!o.IsDestroyed && o.Parent == null) yield return o;
+        }
+    }
+
+    public int Count => _all.Count(o => !o.IsDestroyed);
+
+    /// <summary>Creates an empty object (a root unless a parent is given).</summary>
+    public GameObject Create(string name, GameObject? parent = null) => new(_engine, name, parent?.Transform);
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>All active objects with this tag, in creation order (a fresh list).</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        if (!_byTag.TryGetValue(tag, out var list)) return result;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) result.Add(o);
+        return result;
+    }
+
+    /// <summary>Counts active objects with this tag without building a list.</summary>
+    public int CountWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return 0;
+        var n = 0;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Finds an active object by a slash-separated path of names. "/A/B" starts at a root named A;
+    /// "A/B" starts at any active object named A, at any depth. Every object on the way must be active.
+    /// </summary>
+    public GameObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var anchored = path.StartsWith('/');
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (names.Length == 0) return null;
+        foreach (var o in _all)
+        {
+            if (o.IsDestroyed || o.Name != names[0] || !o.ActiveInHierarchy) continue;
+            if (anchored && o.Parent != null) continue;
+            var found = Walk(o, names, 1);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? Walk(GameObject from, string[] names, int index)
+    {
+        if (index == names.Length) return from;
+        foreach (var child in from.Transform.Children)
+        {
+            var o = child.GameObject;
+            if (o.Name != names[index] || !o.ActiveInHierarchy) continue;
+            var found = Walk(o, names, index + 1);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Objects (active or not) whose component of type T exists; for engine services.</summary>
+    public IEnumerable<T> AllComponents<T>() where T : class
+    {
+        foreach (var o in _all)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.Removed) yield return t;
+        }
+    }
+
+    /// <summary>True while a scene or template is being built: nothing wakes until it is complete.</summary>
+    internal bool Building => _buildDepth > 0;
+
+    /// <summary>
+    /// Builds objects with their fields filled, then wakes them: Awake and OnEnable of every component
+    /// run once the whole tree exists, in creation order.
+    /// </summary>
+    public IReadOnlyList<GameObject> Build(Func<IReadOnlyList<GameObject>> build)
+    {
+        IReadOnlyList<GameObject> roots;
+        _buildDepth++;
+        try
+        {
+            roots = build();
+        }
+        catch
+        {
+            _buildDepth--;
+            throw;
+        }
+        _buildDepth--;
+        if (_buildDepth == 0)
+            foreach (var root in roots)
+                if (!root.IsDestroyed) root.Wake();
+        return roots;
+    }
+
+    /// <summary>Marks an object (and its children) for removal at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void MakePersistent(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        root.Persistent = true;
+    }
+
+    internal void Register(GameObject obj)
+    {
+        obj.Sequence = _nextSequence++;
+        _all.Add(obj);
+        AddTag(obj, obj.Tag);
+    }
+
+    internal void Unregister(GameObject obj)
+    {
+        RemoveTag(obj, obj.Tag);
+        _compactNeeded = true;
+    }
+
+    internal void Retag(GameObject obj, string oldTag)
+    {
+        RemoveTag(obj, oldTag);
+        AddTag(obj, obj.Tag);
+    }
+
+    private void AddTag(GameObject obj, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
+        // Keep creation order even when a tag is set after creation.
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Sequence > obj.Sequence) index--;
+        list.Insert(index, obj);
+    }
+
+    private void RemoveTag(GameObject obj, string tag)
+    {
+        if (_byTag.TryGetValue(tag, out var list)) list.Remove(obj);
+    }
+
+    /// <summary>Runs the pending destroys of this frame.</summary>
+    internal void FlushDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) o.DestroyNow();
+        }
+        Compact();
+    }
+
+    /// <summary>Removes every object that is not persistent (a scene change).</summary>
+    internal void DestroyNonPersistent()
+    {
+        foreach (var root in Roots.ToArray())
+            if (!root.Persistent) root.DestroyNow();
+        _pendingDestroy.RemoveAll(o => o.IsDestroyed);
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!_compactNeeded) return;
+        _all.RemoveAll(o => o.IsDestroyed);
+        _compactNeeded = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tanglewick.Platform.Scenes;
+
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+}
