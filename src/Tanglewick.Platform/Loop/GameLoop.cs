@@ -65,7 +65,7 @@ public sealed class GameLoop
             e.Time.EnterFixedStep();
             try
             {
-                ForEachLive(static c => c.Hooks.FixedUpdate, static c => c.FixedUpdate());
+                ForEachLive(static c => c.Hooks.FixedUpdate, static c => c.RunFixedUpdate());
                 e.Physics.Step(GameTime.FixedStep);
             }
             finally
@@ -78,7 +78,7 @@ public sealed class GameLoop
         e.PointerEvents.Dispatch(e.Pointer);
 
         Phase = FramePhase.Update;
-        ForEachLive(static c => c.Hooks.Update, static c => c.Update());
+        ForEachLive(static c => c.Hooks.Update, static c => c.RunUpdate());
 
         Phase = FramePhase.Delayed;
         Delayed.RunDue();
@@ -113,7 +113,7 @@ public sealed class GameLoop
             if (c.Removed || c.GameObject.IsDestroyed || c.Started) continue;
             if (!c.IsEnabledAndLive) { _awaitingStart.Add(c); continue; }
             c.Started = true;
-            c.Start();
+            c.RunStart();
         }
     }
 

@@ -147,7 +147,7 @@ public sealed class GameObject
         if (component.GameObject != this || component.Removed) return;
         component.Removed = true;
         RefreshLiveState(component);
-        if (component.Awoken) component.OnDestroy();
+        if (component.Awoken) component.RunOnDestroy();
         _components.Remove(component);
         Engine.Loop.Unregister(component);
     }
@@ -164,7 +164,7 @@ public sealed class GameObject
         if (!component.Awoken && ActiveInHierarchy && !component.Removed)
         {
             component.Awoken = true;
-            component.Awake();
+            component.RunAwake();
             if (component.Removed || IsDestroyed) return;
             shouldLive = component.Enabled && ActiveInHierarchy;
         }
@@ -172,12 +172,12 @@ public sealed class GameObject
         component.IsEnabledAndLive = shouldLive;
         if (shouldLive)
         {
-            component.OnEnable();
+            component.RunOnEnable();
         }
         else if (component.Awoken)
         {
             Engine.Loop.Routines.StopAll(component);
-            component.OnDisable();
+            component.RunOnDisable();
         }
     }
 
@@ -196,12 +196,12 @@ public sealed class GameObject
             if (c.IsEnabledAndLive)
             {
                 c.IsEnabledAndLive = false;
-                c.OnDisable();
+                c.RunOnDisable();
             }
         }
         foreach (var c in _components.ToArray())
         {
-            if (c.Awoken) c.OnDestroy();
+            if (c.Awoken) c.RunOnDestroy();
             c.Removed = true;
             Engine.Loop.Unregister(c);
         }

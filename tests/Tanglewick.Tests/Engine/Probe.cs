@@ -11,21 +11,21 @@ public sealed class Probe : Behaviour
     public Action<Probe>? OnStart { get; set; }
     public int Calls { get; private set; }
 
-    protected internal override void Awake() => Journal.Add($"{Label}.Awake");
-    protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
-    protected internal override void Start()
+    protected override void Awake() => Journal.Add($"{Label}.Awake");
+    protected override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected override void Start()
     {
         Journal.Add($"{Label}.Start");
         OnStart?.Invoke(this);
     }
-    protected internal override void Update()
+    protected override void Update()
     {
         Journal.Add($"{Label}.Update");
         OnUpdate?.Invoke(this);
     }
-    protected internal override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
-    protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
-    protected internal override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
+    protected override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
+    protected override void OnDisable() => Journal.Add($"{Label}.OnDisable");
+    protected override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
 
     public void Ping()
     {

@@ -8,7 +8,7 @@ public sealed class KeepAlive : Behaviour
 {
     public sealed class Instances { public KeepAlive? First; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var shared = Engine.Shared<Instances>();
         if (shared.First != null && shared.First.GameObject.Exists)

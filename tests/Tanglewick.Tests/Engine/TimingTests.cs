@@ -97,7 +97,7 @@ public class TimingTests
             Log.Add($"a second later {Engine.Time.FrameCount}");
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Engine.Time.FrameCount == 1) StartRoutine(EndOfFrame());
         }
