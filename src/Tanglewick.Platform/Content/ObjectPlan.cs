@@ -29,12 +29,18 @@ internal sealed class NodePlan
 
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
-    public IEnumerable<NodePlan> SelfAndDescendants()
+    /// <summary>This object and everything below it, in creation order.</summary>
+    public List<NodePlan> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Children)
-            foreach (var d in child.SelfAndDescendants())
-                yield return d;
+        var all = new List<NodePlan>();
+        CollectTree(all);
+        return all;
+    }
+
+    public void CollectTree(List<NodePlan> into)
+    {
+        into.Add(this);
+        foreach (var child in Children) child.CollectTree(into);
     }
 }
 

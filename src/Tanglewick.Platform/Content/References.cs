@@ -12,6 +12,7 @@ namespace Tanglewick.Platform.Content;
 internal sealed class Scope
 {
     private readonly List<NodePlan> _roots = new();
+    private Dictionary<string, List<NodePlan>>? _byName;
 
     /// <param name="attachedTo">For a template copy: the object it is copied under (null at the top).</param>
     public Scope(string file, bool isTemplate, NodePlan? attachedTo = null, string? via = null)
@@ -65,15 +66,30 @@ internal sealed class Scope
         var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (names.Length == 0) throw new ContentError("an empty object path");
         var tops = IsTemplate ? Root?.Children ?? [] : _roots;
-        var starts = anchored ? tops : tops.SelectMany(t => t.SelfAndDescendants());
         var matches = new List<NodePlan>();
-        foreach (var start in starts)
-            if (start.Name == names[0]) Walk(start, names, 1, matches);
+        if (ByName().TryGetValue(names[0], out var starts))
+            foreach (var start in starts)
+                if (!anchored || tops.Contains(start)) Walk(start, names, 1, matches);
         if (matches.Count == 1) return matches[0];
         var where = IsTemplate ? "this template" : "this scene";
         if (matches.Count == 0)
             throw new ContentError($"no object '{path}' in {where}{Suggest.Hint(path, Candidates(tops, names.Length))}");
         throw new ContentError($"'{path}' names {matches.Count} objects ({string.Join(", ", matches.Take(4).Select(m => "'" + PathOf(m) + "'"))}); give more of the path");
+    }
+
+    // References are read once the whole tree stands, so the objects are indexed by name once.
+    private Dictionary<string, List<NodePlan>> ByName()
+    {
+        if (_byName != null) return _byName;
+        var all = new List<NodePlan>();
+        foreach (var top in IsTemplate ? Root?.Children ?? [] : _roots) top.CollectTree(all);
+        _byName = new Dictionary<string, List<NodePlan>>(StringComparer.Ordinal);
+        foreach (var node in all)
+        {
+            if (!_byName.TryGetValue(node.Name, out var list)) _byName[node.Name] = list = new List<NodePlan>(1);
+            list.Add(node);
+        }
+        return _byName;
     }
 
     private static void Walk(NodePlan node, string[] names, int index, List<NodePlan> matches)
@@ -188,14 +204,15 @@ internal static class References
             receiver = component.Type;
         }
 
-        var candidates = Operations(receiver).Where(m => m.Name == methodName || m.IsSpecialName && m.Name == "set_" + methodName).ToList();
-        if (candidates.Count == 0)
+        var operations = Operations(receiver);
+        var candidates = operations.TryGetValue(methodName, out var found) ? found : [];
+        if (candidates.Length == 0)
         {
             var any = receiver.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(m => m.Name == methodName).ToList();
             if (any.Any(m => m.IsPublic))
                 throw new ContentError($"'{typeName}.{methodName}' takes more than one argument; an action passes at most one");
             if (any.Count > 0) throw new ContentError($"'{typeName}.{methodName}' is not public");
-            throw new ContentError($"no method '{methodName}' on '{typeName}'{Suggest.Hint(methodName, Operations(receiver).Select(OperationName))}");
+            throw new ContentError($"no method '{methodName}' on '{typeName}'{Suggest.Hint(methodName, operations.Keys)}");
         }
 
         if (!hasArgument)
@@ -203,12 +220,12 @@ internal static class References
             var none = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
             if (none != null) return new CallPlan(node, component, none, null);
             // One parameter and no fixed argument: the event's own value is passed (a slider's value).
-            if (candidates.Count == 1) return new CallPlan(node, component, candidates[0], null);
+            if (candidates.Length == 1) return new CallPlan(node, component, candidates[0], null);
             throw new ContentError($"'{typeName}.{methodName}' has several one-argument forms; give an 'argument'");
         }
 
-        var oneArgument = candidates.Where(m => m.GetParameters().Length == 1).ToList();
-        if (oneArgument.Count == 0) throw new ContentError($"'{typeName}.{methodName}' takes no argument");
+        var oneArgument = candidates.Where(m => m.GetParameters().Length == 1).ToArray();
+        if (oneArgument.Length == 0) throw new ContentError($"'{typeName}.{methodName}' takes no argument");
         ContentError? first = null;
         foreach (var method in oneArgument)
         {
@@ -225,10 +242,13 @@ internal static class References
         throw new ContentError($"argument of '{typeName}.{methodName}': {first!.Message}");
     }
 
-    private static IEnumerable<MethodInfo> Operations(Type type) =>
-        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+    /// <summary>The operations an action may call, by name: public methods of at most one argument, and property setters.</summary>
+    private static IReadOnlyDictionary<string, MethodInfo[]> Operations(Type type) => OperationCache.GetOrAdd(type, static t =>
+        t.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.DeclaringType != typeof(object) && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1
-                        && (!m.IsSpecialName || m.Name.StartsWith("set_", StringComparison.Ordinal)));
+                        && (!m.IsSpecialName || m.Name.StartsWith("set_", StringComparison.Ordinal)))
+            .GroupBy(m => m.IsSpecialName ? m.Name[4..] : m.Name, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal));
 
-    private static string OperationName(MethodInfo m) => m.IsSpecialName ? m.Name[4..] : m.Name;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyDictionary<string, MethodInfo[]>> OperationCache = new();
 }

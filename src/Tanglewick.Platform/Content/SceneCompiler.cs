@@ -59,7 +59,7 @@ internal sealed class SceneCompiler
 
     private NodePlan? ReadObject(JsonElement json, NodePlan? parent, Scope scope)
     {
-        var guess = json.ValueKind == JsonValueKind.Object && json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
+        var guess = NameOf(json, "name") ?? NameOf(json, "template") ?? "?";
         NodePlan? node = null;
         _problems.Try(scope.AtNew(parent, guess), () =>
         {
@@ -75,6 +75,9 @@ internal sealed class SceneCompiler
         });
         return node;
     }
+
+    private static string? NameOf(JsonElement json, string key) =>
+        json.ValueKind == JsonValueKind.Object && json.TryGetProperty(key, out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
 
     /// <summary>A template copied into the file, then changed by the copy's own keys and its overrides.</summary>
     private NodePlan? ReadCopy(JsonElement json, NodePlan? parent, Scope scope)

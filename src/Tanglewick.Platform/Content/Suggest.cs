@@ -16,7 +16,11 @@ internal static class Suggest
             best = c;
         }
         var allowed = Math.Max(2, name.Length / 3);
-        return best != null && bestDistance <= allowed ? best : null;
+        if (best != null && bestDistance <= allowed) return best;
+        // A word with another ending ("rotate" for "rotation") is still the same word.
+        if (name.Length < 4) return null;
+        var stem = name[..^1];
+        return candidates.FirstOrDefault(c => c.StartsWith(stem, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>" (did you mean 'x'?)" or nothing.</summary>
