@@ -31,13 +31,14 @@ public sealed class ContentTypes
         return this;
     }
 
+    /// <summary>The component class a content file means by this name, or null when none or several.</summary>
+    public Type? FindComponent(string name) => TryComponent(name, out var type, out _) ? type : null;
+
     /// <summary>The component class of this name; a content error (with a hint) when there is none or several.</summary>
-    public Type Component(string name) => Find(name, _components ??= Index(typeof(Component)), "component");
+    internal Type Component(string name) => Find(name, _components ??= Index(typeof(Component)), "component");
 
     /// <summary>The resource class of this name.</summary>
-    public Type Resource(string name) => Find(name, _resources ??= Index(typeof(Resource)), "resource type");
-
-    public IEnumerable<string> ComponentNames => (_components ??= Index(typeof(Component))).Keys.Where(k => !k.Contains('.'));
+    internal Type Resource(string name) => Find(name, _resources ??= Index(typeof(Resource)), "resource type");
 
     internal bool TryComponent(string name, out Type type, out string? problem)
     {

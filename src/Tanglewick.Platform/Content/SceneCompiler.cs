@@ -87,21 +87,21 @@ internal sealed class SceneCompiler
         var name = members.TryGetValue("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : templateName;
         var root = CopyTemplate(templateName, parent, scope.AtNew(parent, name));
         if (root == null) return null;
-        Apply(root, members, scope, isCopy: true);
+        // Paths name the objects as the template does: all are found before any override renames one.
+        var targets = new List<(NodePlan Target, string Path, JsonElement Entry)>();
         if (members.TryGetValue("overrides", out var overrides))
         {
-            _problems.Try(scope.At(root).WithField("overrides"), () =>
+            var at = scope.At(root).WithField("overrides");
+            _problems.Try(at, () =>
             {
                 foreach (var (path, entry) in JsonRead.Members(overrides, "'overrides'", null))
-                {
-                    _problems.Try(scope.At(root).WithField("overrides"), () =>
-                    {
-                        var target = FindInCopy(root, path, templateName);
-                        Apply(target, JsonRead.Members(entry, $"the override of '{path}'", OverrideKeys), scope, isCopy: true);
-                    });
-                }
+                    _problems.Try(at, () => targets.Add((FindInCopy(root, path, templateName), path, entry)));
             });
         }
+        Apply(root, members, scope, isCopy: true);
+        foreach (var (target, path, entry) in targets)
+            _problems.Try(scope.At(target), () =>
+                Apply(target, JsonRead.Members(entry, $"the override of '{path}'", OverrideKeys), scope, isCopy: true));
         return root;
     }
 

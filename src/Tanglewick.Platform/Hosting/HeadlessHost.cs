@@ -55,6 +55,9 @@ public sealed class HeadlessHost : IDisposable
         return _content = Attach(JsonSceneSource.Open(Engine, contentFolder, Types));
     }
 
+    /// <summary>Opens the game's own content folder, the one the build copies beside the program.</summary>
+    public JsonSceneSource UseGameContent(params Assembly[] assemblies) => UseContent(ContentFolder.BesideProgram(), assemblies);
+
     /// <summary>Adds a scene given as JSON text under a name (templates and resources from <see cref="Content"/>).</summary>
     public void AddSceneJson(string sceneName, string json) => Content.AddScene(sceneName, json);
 

@@ -14,6 +14,7 @@ public sealed class SceneErrorTests : IDisposable
     {
         _content.Resource("text/Creature.json", "{}")
             .Resource("Ball.json", """{"type": "TestMaterial"}""")
+            .Template("Twins", """{"name": "Twins", "components": [{"type": "Recorder"}, {"type": "Recorder"}]}""")
             .Template("Dot", """{"name": "Dot", "children": [{"name": "Tip", "components": [{"type": "Recorder"}]}]}""");
     }
 
@@ -66,7 +67,7 @@ public sealed class SceneErrorTests : IDisposable
     [InlineData("\"OnClick\": [{\"object\": \"Help\", \"component\": \"Recorder\", \"method\": \"Two\"}]", Field + "'OnClick[0]': 'Recorder.Two' takes more than one argument")]
     [InlineData("\"OnClick\": [{\"object\": \"Help\", \"component\": \"Recorder\", \"method\": \"Count\", \"argument\": \"three\"}]", Field + "'OnClick[0]': argument of 'Recorder.Count': expected a whole number, not the string \"three\"")]
     [InlineData("\"OnClick\": [{\"object\": \"Help\", \"component\": \"Recorder\", \"method\": \"Ping\", \"argument\": 1}]", Field + "'OnClick[0]': 'Recorder.Ping' takes no argument")]
-    [InlineData("\"OnClick\": [{\"object\": \"Help\", \"component\": \"Spinner\", \"method\": \"Ping\"}]", Field + "'OnClick[0]': object 'Level3/DoButton/Help' has no Spinner component (it has Recorder)")]
+    [InlineData("\"OnClick\": [{\"object\": \"Help\", \"component\": \"Whirl\", \"method\": \"Ping\"}]", Field + "'OnClick[0]': object 'Level3/DoButton/Help' has no Whirl component (it has Recorder)")]
     [InlineData("\"OnClick\": [{\"object\": \"Help\", \"method\": \"Ping\"}]", Field + "'OnClick[0]': an action needs 'component'")]
     [InlineData("\"OnDone\": [{\"object\": \"Hepl\", \"component\": \"Recorder\", \"method\": \"Ping\"}]", Field + "'OnDone[0]': no object 'Hepl' in this scene (did you mean 'Help'?)")]
     public void A_wrong_field_value_names_the_file_object_component_and_field(string fields, string expected)
@@ -80,6 +81,7 @@ public sealed class SceneErrorTests : IDisposable
     [InlineData("""{"type": "Transform"}""", "", Goal + ": the transform is given by the object's \"transform\"")]
     [InlineData("""{"label": "x"}""", "", Goal + ": a component needs a \"type\"")]
     [InlineData("", "\"layer\": \"Watr\",", Goal + ", field 'layer': unknown layer 'Watr' (did you mean 'Water'?)")]
+    [InlineData("""{"type": "Whirl", "speed": 1, "speed": 2}""", "", Goal + ": key 'speed' is given twice in a component")]
     [InlineData("", "\"tagg\": \"x\",", "scenes/Level3.json: object 'Level3/Goal': unknown key 'tagg' in an object (did you mean 'tag'?)")]
     [InlineData("", "\"active\": \"no\",", Goal + ", field 'active': 'active' must be true or false")]
     [InlineData("", "\"transform\": {\"position\": [1, 2, 3, 4]},", Goal + ", field 'transform': expected [x, y] or [x, y, z], not a list of 4")]
@@ -97,9 +99,11 @@ public sealed class SceneErrorTests : IDisposable
     [InlineData("""{"objects": [{"tag": "A"}]}""", "scenes/Level3.json: object '?': an object needs a \"name\"")]
     [InlineData("""{"objects": [{"template": "Dott"}]}""", "scenes/Level3.json: object 'Dott': no template named 'Dott' (did you mean 'Dot'?)")]
     [InlineData("""{"objects": [{"template": "Dot", "overrides": {"Tipp": {"active": false}}}]}""", "scenes/Level3.json: object 'Dot', field 'overrides': override 'Tipp': no such object in template 'Dot' (did you mean 'Tip'?)")]
-    [InlineData("""{"objects": [{"template": "Dot", "overrides": {"Tip": {"components": {"Spinner": {"speed": 2}}}}}]}""", "scenes/Level3.json: object 'Dot/Tip', component 'Spinner': object 'Dot/Tip' has no Spinner component (it has Recorder)")]
+    [InlineData("""{"objects": [{"template": "Dot", "overrides": {"Tip": {"components": {"Whirl": {"speed": 2}}}}}]}""", "scenes/Level3.json: object 'Dot/Tip', component 'Whirl': object 'Dot/Tip' has no Whirl component (it has Recorder)")]
     [InlineData("""{"objects": [{"template": "Dot", "overrides": {"Tip": {"components": {"Recorder": {"cals": []}}}}}]}""", "scenes/Level3.json: object 'Dot/Tip', component 'Recorder', field 'cals': no such field (did you mean 'calls'?)")]
     [InlineData("""{"objects": [{"template": "Dot", "components": [{"type": "Recorder"}]}]}""", "scenes/Level3.json: object 'Dot', field 'components': in a template copy, \"components\" changes the template's components by type")]
+    [InlineData("""{"objects": [{"template": "Twins", "components": {"Recorder": {"calls": []}}}]}""", "scenes/Level3.json: object 'Twins', component 'Recorder': the object has 2 Recorder components; write 'Recorder#1' … 'Recorder#2'")]
+    [InlineData("""{"objects": [{"template": "Twins", "components": {"Recorder#3": {"calls": []}}}]}""", "scenes/Level3.json: object 'Twins', component 'Recorder#3': 'Recorder#3': the object has 2 Recorder component(s); number them from 1")]
     public void A_wrong_file_or_template_copy_names_the_file(string json, string expected)
     {
         Assert.Contains(expected, ProblemsOf(json));
@@ -108,9 +112,9 @@ public sealed class SceneErrorTests : IDisposable
     [Fact]
     public void A_problem_inside_a_template_names_the_template_file_and_where_it_was_copied()
     {
-        _content.Template("Bad", """{"name": "Bad", "children": [{"name": "Inner", "components": [{"type": "Spinner", "sped": 1}]}]}""");
+        _content.Template("Bad", """{"name": "Bad", "children": [{"name": "Inner", "components": [{"type": "Whirl", "sped": 1}]}]}""");
         var message = ProblemsOf("""{"objects": [{"name": "Level3", "children": [{"template": "Bad", "name": "Copy"}]}]}""");
-        Assert.Contains("templates/Bad.json: object 'Bad/Inner', component 'Spinner', field 'sped': no such field (did you mean 'speed'?) [copied as 'Level3/Copy' in scenes/Level3.json]", message);
+        Assert.Contains("templates/Bad.json: object 'Bad/Inner', component 'Whirl', field 'sped': no such field (did you mean 'speed'?) [copied as 'Level3/Copy' in scenes/Level3.json]", message);
     }
 
     [Fact]
@@ -133,9 +137,9 @@ public sealed class SceneErrorTests : IDisposable
     [Fact]
     public void A_broken_template_behind_a_template_field_fails_the_scene()
     {
-        _content.Template("Cracked", """{"name": "Cracked", "components": [{"type": "Spinner", "speed": "fast"}]}""");
+        _content.Template("Cracked", """{"name": "Cracked", "components": [{"type": "Whirl", "speed": "fast"}]}""");
         var message = ProblemsOf(Level("""{"type": "Everything", "spawn": {"template": "Cracked"}}"""));
-        Assert.Contains("templates/Cracked.json: object 'Cracked', component 'Spinner', field 'speed': expected a number", message);
+        Assert.Contains("templates/Cracked.json: object 'Cracked', component 'Whirl', field 'speed': expected a number", message);
     }
 
     [Fact]
@@ -164,9 +168,9 @@ public sealed class SceneErrorTests : IDisposable
     public void A_scene_file_loaded_from_anywhere_reports_under_its_own_name()
     {
         var path = Path.Combine(_content.Folder, "elsewhere", "Trial.json");
-        _content.Write("elsewhere/Trial.json", """{"objects": [{"name": "A", "components": [{"type": "Spinner", "sped": 1}]}]}""");
+        _content.Write("elsewhere/Trial.json", """{"objects": [{"name": "A", "components": [{"type": "Whirl", "sped": 1}]}]}""");
         _content.Open();
         var e = Assert.Throws<SceneLoadException>(() => _content.Host.LoadSceneFile(path));
-        Assert.StartsWith("Trial.json: object 'A', component 'Spinner', field 'sped'", e.Message);
+        Assert.StartsWith("Trial.json: object 'A', component 'Whirl', field 'sped'", e.Message);
     }
 }

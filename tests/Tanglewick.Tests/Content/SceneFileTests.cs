@@ -209,9 +209,15 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains(_content.Host.Log.Lines, l => l.Contains("Resource 'Broken' cannot be loaded"));
         Assert.Contains("no loader for '.xyz' files", Assert.Throws<ResourceLoadException>(() => resources.Get<Resource>("Odd")).Message);
 
+        _content.Resource("Ball.txt", "a second Ball");
+        _content.Open();
+        var twice = Assert.Throws<ResourceLoadException>(() => _content.Host.Engine.Resources.Get<Resource>("Ball"));
+        Assert.Contains("2 files are named 'Ball' (resources/Ball.json, resources/Ball.txt); names must be unique", twice.Message);
+
         var made = new TestMaterial();
-        resources.Add("Made", made);
-        Assert.Same(made, resources.Load<TestMaterial>("Made"));
+        _content.Host.Engine.Resources.Add("Made", made);
+        Assert.Same(made, _content.Host.Engine.Resources.Load<TestMaterial>("Made"));
+        Assert.Equal("Made", made.Name);
     }
 
     [Fact]

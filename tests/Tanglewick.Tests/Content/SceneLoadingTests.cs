@@ -7,8 +7,8 @@ public sealed class SceneLoadingTests : IDisposable
 {
     private const string Level1 = """
         {"objects": [{"name": "Level1", "children": [
-          {"name": "Next", "components": [{"type": "Loader"}, {"type": "Everything",
-            "OnClick": [{"object": "Next", "component": "Loader", "method": "Go", "argument": "Level2"}]}]}]}]}
+          {"name": "Next", "components": [{"type": "SceneHopper"}, {"type": "Everything",
+            "OnClick": [{"object": "Next", "component": "SceneHopper", "method": "Go", "argument": "Level2"}]}]}]}]}
         """;
 
     private readonly ContentFixture _content = new();
@@ -20,7 +20,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void A_broken_scene_asked_for_in_a_running_game_leaves_the_current_scene_in_place()
     {
-        _content.Scene("Level2", """{"objects": [{"name": "Level2", "components": [{"type": "Spinner", "sped": 2}]}]}""");
+        _content.Scene("Level2", """{"objects": [{"name": "Level2", "components": [{"type": "Whirl", "sped": 2}]}]}""");
         _content.Open();
         var failures = new List<(string Scene, string Reason)>();
         _content.Host.Engine.Scenes.LoadFailed += (scene, reason) => failures.Add((scene, reason));
@@ -37,16 +37,16 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Null(_content.Host.Find("Level2"));
         var (scene, reason) = Assert.Single(failures);
         Assert.Equal("Level2", scene);
-        Assert.Contains("scenes/Level2.json: object 'Level2', component 'Spinner', field 'sped': no such field (did you mean 'speed'?)", reason);
+        Assert.Contains("scenes/Level2.json: object 'Level2', component 'Whirl', field 'sped': no such field (did you mean 'speed'?)", reason);
         Assert.Contains(_content.Host.Log.Lines, l => l.StartsWith("Scene 'Level2' cannot be loaded: scenes/Level2.json"));
 
         // Scene files are read afresh at every load: once mended, the same button works.
-        _content.Scene("Level2", """{"objects": [{"name": "Level2", "components": [{"type": "Spinner", "speed": 2}]}]}""");
+        _content.Scene("Level2", """{"objects": [{"name": "Level2", "components": [{"type": "Whirl", "speed": 2}]}]}""");
         next.GetComponent<Everything>()!.OnClick.Invoke();
         _content.Host.Step();
         Assert.Equal("Level2", _content.Host.Engine.Scenes.ActiveScene);
         Assert.False(next.Exists);
-        Assert.Equal(2, _content.Host.Find("Level2")!.GetComponent<Spinner>()!.speed);
+        Assert.Equal(2, _content.Host.Find("Level2")!.GetComponent<Whirl>()!.speed);
     }
 
     [Fact]

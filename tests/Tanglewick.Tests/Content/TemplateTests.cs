@@ -12,7 +12,7 @@ public sealed class TemplateTests : IDisposable
     {
         // A small level shell: a button bar whose buttons refer to each other by paths below the shell.
         _content.Template("Shell", """
-            {"name": "Shell", "tag": "Shell", "components": [{"type": "Spinner", "speed": 1, "buddy": {"object": "Bar/Next"}}],
+            {"name": "Shell", "tag": "Shell", "components": [{"type": "Whirl", "speed": 1, "buddy": {"object": "Bar/Next"}}],
              "children": [
                {"name": "Bar", "children": [
                  {"name": "Next", "layer": "UI", "components": [{"type": "Recorder"}]},
@@ -39,7 +39,7 @@ public sealed class TemplateTests : IDisposable
             {"objects": [{"name": "Level2", "children": [
               {"template": "Shell", "transform": {"position": [0, 5]}},
               {"template": "Shell", "name": "Other", "tag": "Other", "layer": "Water",
-               "components": {"Spinner": {"speed": 4}},
+               "components": {"Whirl": {"speed": 4}},
                "addComponents": [{"type": "Recorder"}],
                "children": [{"name": "Extra"}],
                "overrides": {
@@ -56,9 +56,9 @@ public sealed class TemplateTests : IDisposable
         var shell = _content.Host.Find("Level2/Shell")!;
         Assert.Equal("Shell", shell.Tag);
         Assert.Equal(new Vector3(0, 5, 0), shell.Transform.LocalPosition);
-        Assert.Equal(1, shell.GetComponent<Spinner>()!.speed);
+        Assert.Equal(1, shell.GetComponent<Whirl>()!.speed);
         var next = _content.Host.Find("Level2/Shell/Bar/Next")!;
-        Assert.Same(next.GetComponent<Recorder>(), shell.GetComponent<Spinner>()!.buddy);
+        Assert.Same(next.GetComponent<Recorder>(), shell.GetComponent<Whirl>()!.buddy);
         Assert.Equal(_content.Host.Engine.Layers["UI"], next.Layer);
         var help = _content.Host.Find("Level2/Shell/Bar/Help")!.GetComponent<Everything>()!;
         Assert.Equal("help", help.label);
@@ -68,7 +68,7 @@ public sealed class TemplateTests : IDisposable
         var other = _content.Host.Find("Level2/Other")!;
         Assert.Equal("Other", other.Tag);
         Assert.Equal(_content.Host.Engine.Layers["Water"], other.Layer);
-        Assert.Equal(4, other.GetComponent<Spinner>()!.speed);
+        Assert.Equal(4, other.GetComponent<Whirl>()!.speed);
         Assert.NotNull(other.GetComponent<Recorder>());
         Assert.NotNull(_content.Host.Find("Level2/Other/Extra"));
         Assert.Null(_content.Host.Find("Level2/Other/Bar/Next"));
@@ -76,7 +76,7 @@ public sealed class TemplateTests : IDisposable
         Assert.False(otherNext.ActiveSelf);
         Assert.Equal(["kept"], otherNext.GetComponent<Recorder>()!.calls);
         // The copy's inner references point into the copy, never into the other one.
-        Assert.Same(otherNext.GetComponent<Recorder>(), other.GetComponent<Spinner>()!.buddy);
+        Assert.Same(otherNext.GetComponent<Recorder>(), other.GetComponent<Whirl>()!.buddy);
 
         var hint = _content.Host.Find("Level2/Other/Bar/Hint")!.GetComponent<Everything>()!;
         Assert.Equal("other", hint.label);
@@ -86,6 +86,15 @@ public sealed class TemplateTests : IDisposable
         hint.OnClick.Invoke();
         Assert.Equal(["Say x"], other.GetComponent<Recorder>()!.calls);
         Assert.Equal(["kept"], otherNext.GetComponent<Recorder>()!.calls);
+    }
+
+    [Fact]
+    public void Two_components_of_one_class_are_told_apart_by_number()
+    {
+        _content.Template("Twins", """{"name": "Twins", "components": [{"type": "Recorder", "calls": ["a"]}, {"type": "Recorder", "calls": ["b"]}]}""");
+        _content.Open();
+        _content.Host.LoadSceneJson("""{"objects": [{"template": "Twins", "components": {"Recorder#2": {"calls": ["c"]}}}]}""");
+        Assert.Equal([["a"], ["c"]], _content.Host.Find("Twins")!.GetComponents<Recorder>().Select(r => r.calls));
     }
 
     [Fact]
@@ -160,6 +169,6 @@ public sealed class TemplateTests : IDisposable
     {
         _content.Open();
         var dot = _content.Host.LoadTemplate("Dot");
-        Assert.Throws<ArgumentException>(() => dot.Customize<Spinner>(_ => { }));
+        Assert.Throws<ArgumentException>(() => dot.Customize<Whirl>(_ => { }));
     }
 }

@@ -76,7 +76,7 @@ public sealed class Recorder : Behaviour
 }
 
 /// <summary>A spinning prop, to have a second component class around.</summary>
-public sealed class Spinner : Behaviour
+public sealed class Whirl : Behaviour
 {
     public float speed = 1;
     public Recorder? buddy;
@@ -97,7 +97,7 @@ public sealed class TestClip : Resource
 }
 
 /// <summary>Loads a scene by name, as the game's navigation buttons do.</summary>
-public sealed class Loader : Behaviour
+public sealed class SceneHopper : Behaviour
 {
     public void Go(string sceneName) => Engine.Scenes.Load(sceneName);
 }
