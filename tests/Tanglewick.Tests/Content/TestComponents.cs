@@ -58,7 +58,7 @@ public sealed class Everything : Behaviour
     /// <summary>What Awake saw: fields are set before any object of the scene wakes.</summary>
     public string? seenInAwake;
 
-    protected internal override void Awake() => seenInAwake = target?.Name ?? "(none)";
+    protected override void Awake() => seenInAwake = target?.Name ?? "(none)";
 }
 
 /// <summary>The target of action lists: writes down every call.</summary>
