@@ -15,6 +15,18 @@ public interface IPointerUpAsButtonHandler
     void OnPointerUpAsButton();
 }
 
+/// <summary>Gets a pointer-up event when a press on its object ends, wherever the pointer is then.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp();
+}
+
+/// <summary>Gets a drag event in every frame after a press on its object while the pointer stays held.</summary>
+public interface IPointerDragHandler
+{
+    void OnPointerDrag();
+}
+
 /// <summary>Finds the object under a screen point: world colliders, or screen-space UI.</summary>
 public interface IPointerRaycaster
 {
@@ -45,12 +57,18 @@ public sealed class PointerEvents
                 Send<IPointerDownHandler>(hit, h => h.OnPointerDown());
             }
         }
+        else if (pointer.Held && _pressed.Count > 0)
+        {
+            foreach (var down in _pressed.Values.ToArray())
+                if (!down.IsDestroyed) Send<IPointerDragHandler>(down, h => h.OnPointerDrag());
+        }
         if (pointer.Released)
         {
             foreach (var raycaster in _raycasters)
             {
                 if (!_pressed.TryGetValue(raycaster, out var down)) continue;
                 var hit = raycaster.HitTest(pointer.ScreenPosition);
+                if (!down.IsDestroyed) Send<IPointerUpHandler>(down, h => h.OnPointerUp());
                 if (hit == down && !down.IsDestroyed) Send<IPointerUpAsButtonHandler>(hit, h => h.OnPointerUpAsButton());
             }
             _pressed.Clear();

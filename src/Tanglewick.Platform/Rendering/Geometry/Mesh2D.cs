@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Tanglewick.Platform.Rendering.Geometry;
+
+/// <summary>A triangle list with a colour per vertex, in the space it was built in (local or world units).</summary>
+public sealed class Mesh2D
+{
+    public List<Vector2> Positions { get; } = new();
+    public List<Color> Colors { get; } = new();
+
+    public int VertexCount => Positions.Count;
+    public int TriangleCount => Positions.Count / 3;
+
+    public void Clear()
+    {
+        Positions.Clear();
+        Colors.Clear();
+    }
+
+    public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => AddTriangle(a, b, c, color, color, color);
+
+    public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        Positions.Add(a);
+        Positions.Add(b);
+        Positions.Add(c);
+        Colors.Add(ca);
+        Colors.Add(cb);
+        Colors.Add(cc);
+    }
+
+    /// <summary>A convex outline filled as a fan from its first point.</summary>
+    public void AddConvexFan(IReadOnlyList<Vector2> outline, Color color)
+    {
+        for (var i = 1; i + 1 < outline.Count; i++) AddTriangle(outline[0], outline[i], outline[i + 1], color);
+    }
+
+    /// <summary>An outline that every ray from <paramref name="centre"/> crosses once (circles, stars), as a fan.</summary>
+    public void AddFanAround(Vector2 centre, IReadOnlyList<Vector2> outline, Color color)
+    {
+        for (var i = 0; i < outline.Count; i++) AddTriangle(centre, outline[i], outline[(i + 1) % outline.Count], color);
+    }
+
+    /// <summary>A pie slice of a circle: from <paramref name="startAngle"/> turning by <paramref name="sweep"/> radians.</summary>
+    public void AddPie(Vector2 centre, float radius, float startAngle, float sweep, int segments, Color color)
+    {
+        if (segments < 1 || radius <= 0) return;
+        var step = sweep / segments;
+        var previous = centre + radius * new Vector2(MathF.Cos(startAngle), MathF.Sin(startAngle));
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = startAngle + step * i;
+            var next = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            AddTriangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>A ring between two radii, from <paramref name="startAngle"/> turning by <paramref name="sweep"/>.</summary>
+    public void AddRing(Vector2 centre, float inner, float outer, float startAngle, float sweep, int segments, Color color)
+    {
+        var step = sweep / Math.Max(1, segments);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = startAngle + step * i;
+            var a1 = a0 + step;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            AddTriangle(centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, color);
+            AddTriangle(centre + d0 * inner, centre + d1 * outer, centre + d1 * inner, color);
+        }
+    }
+}
