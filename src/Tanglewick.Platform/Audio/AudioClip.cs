@@ -1,0 +1,88 @@
+using Tanglewick.Platform.Audio.Synth;
+using Tanglewick.Platform.Content;
+
+namespace Tanglewick.Platform.Audio;
+
+/// <summary>
+/// A sound as data: samples in memory (decoded from a WAV file or made by the game's own synthesiser),
+/// or a file the audio backend streams itself. A resource file names a synthesised sound:
+/// {"type": "AudioClip", "Synth": "Star"} (see <see cref="SoundLibrary"/>).
+/// </summary>
+public sealed class AudioClip : Resource
+{
+    private float[]? _samples;
+    private string? _synth;
+
+    public AudioClip()
+    {
+    }
+
+    public AudioClip(string name) => Name = name;
+
+    public int SampleRate { get; private set; } = 44100;
+    public int Channels { get; private set; } = 1;
+
+    /// <summary>A file for the backend to play (music it streams); null for clips held as samples.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>The name of a synthesised sound; setting it makes the clip that sound (made when first needed).</summary>
+    public string? Synth
+    {
+        get => _synth;
+        set
+        {
+            if (value != null && !SoundLibrary.Has(value))
+                throw new ArgumentException($"There is no synthesised sound named '{value}'; known sounds: {string.Join(", ", SoundLibrary.Names)}.");
+            _synth = value;
+            _samples = null;
+        }
+    }
+
+    /// <summary>Interleaved samples in -1..1; null for a clip the backend plays from <see cref="FilePath"/>.</summary>
+    public float[]? Samples
+    {
+        get
+        {
+            if (_samples == null && _synth != null)
+            {
+                var made = SoundLibrary.Render(_synth);
+                SampleRate = made.SampleRate;
+                Channels = 1;
+                _samples = made.Samples;
+            }
+            return _samples;
+        }
+    }
+
+    /// <summary>Length in seconds; 0 for a streamed file whose length only the backend knows.</summary>
+    public float Length
+    {
+        get
+        {
+            var samples = Samples;
+            return samples == null || SampleRate <= 0 ? 0 : samples.Length / (float)Channels / SampleRate;
+        }
+    }
+
+    public static AudioClip FromSamples(string name, float[] samples, int sampleRate, int channels = 1)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        return new AudioClip(name) { _samples = samples, SampleRate = sampleRate, Channels = channels };
+    }
+
+    /// <summary>A clip from a sound file: WAV files are decoded here, other kinds are left to the backend.</summary>
+    public static AudioClip FromFile(string name, string path)
+    {
+        if (!Path.GetExtension(path).Equals(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException($"The sound file '{path}' does not exist.", path);
+            return new AudioClip(name) { FilePath = path };
+        }
+        var wav = WavFile.Decode(File.ReadAllBytes(path));
+        return FromSamples(name, wav.Samples, wav.SampleRate, wav.Channels);
+    }
+
+    /// <summary>The clip as a 16-bit PCM WAV file (what a backend can load from memory); null for a streamed file.</summary>
+    public byte[]? ToWav() => Samples is { } s ? WavFile.Encode(s, SampleRate, Channels) : null;
+}

@@ -1,0 +1,140 @@
+namespace Tanglewick.Platform.Audio.Synth;
+
+/// <summary>
+/// The game's own sounds, made by the synthesiser: short effects and a music loop that joins
+/// seamlessly. Each is made the same way every time.
+/// </summary>
+public static class SoundLibrary
+{
+    public const int EffectRate = 44100;
+    public const int MusicRate = 22050;
+
+    /// <summary>The music loop: 8 bars of 4 beats at 100 beats a minute.</summary>
+    public const float MusicSeconds = 32 * 60f / 100f;
+
+    private static readonly Dictionary<string, Func<(float[], int)>> Sounds = new(StringComparer.Ordinal)
+    {
+        ["Star"] = Star,
+        ["Winning"] = Winning,
+        ["Photo"] = Photo,
+        ["Click"] = Click,
+        ["Pop"] = Pop,
+        ["Music"] = Music,
+    };
+
+    public static IReadOnlyCollection<string> Names => Sounds.Keys;
+
+    public static bool Has(string name) => Sounds.ContainsKey(name);
+
+    /// <summary>Makes the named sound: its mono samples in -1..1 and their rate.</summary>
+    public static (float[] Samples, int SampleRate) Render(string name) =>
+        Sounds.TryGetValue(name, out var make)
+            ? make()
+            : throw new ArgumentException($"There is no synthesised sound named '{name}'; known sounds: {string.Join(", ", Names)}.");
+
+    /// <summary>A clip of the named sound.</summary>
+    public static AudioClip Clip(string name) => new(name) { Synth = name };
+
+    /// <summary>A bright bell: two high partials and a little shimmer rising above them.</summary>
+    private static (float[], int) Star()
+    {
+        var b = new SampleBuffer(0.7f, EffectRate);
+        var s = new Synthesizer(b, 11);
+        s.Tone(0, 0.01f, Notes.Frequency("E6"), Waveform.Sine, new Envelope(0.003f, 0.55f, 0, 0.1f), 0.5f);
+        s.Tone(0, 0.01f, Notes.Frequency("B6"), Waveform.Sine, new Envelope(0.003f, 0.35f, 0, 0.1f), 0.25f);
+        s.Tone(0.03f, 0.01f, Notes.Frequency("E7"), Waveform.Sine, new Envelope(0.002f, 0.2f, 0, 0.05f), 0.12f);
+        s.Tone(0, 0.08f, 1800f, Waveform.Triangle, new Envelope(0.002f, 0.08f, 0, 0.02f), 0.08f, slideTo: 3200f);
+        return (b.Finish(0.85f), EffectRate);
+    }
+
+    /// <summary>A drum roll into a bright major chord.</summary>
+    private static (float[], int) Winning()
+    {
+        var b = new SampleBuffer(1.6f, EffectRate);
+        var s = new Synthesizer(b, 23);
+        for (var i = 0; i < 8; i++)
+        {
+            var t = i * 0.055f;
+            var accent = 0.5f + 0.5f * i / 7f;
+            s.Noise(t, 0.005f, Envelope.Pluck(0.06f), 0.25f * accent, brightness: 0.3f);
+            s.Tone(t, 0.005f, 140f, Waveform.Sine, Envelope.Pluck(0.09f), 0.3f * accent, slideTo: 90f);
+        }
+        var hit = 0.48f;
+        s.Noise(hit, 0.01f, Envelope.Pluck(0.3f), 0.3f, brightness: 0.2f);
+        s.Tone(hit, 0.01f, 110f, Waveform.Sine, Envelope.Pluck(0.35f), 0.5f, slideTo: 60f);
+        string[] chord = ["C5", "E5", "G5", "C6"];
+        for (var i = 0; i < chord.Length; i++)
+            s.Tone(hit + i * 0.06f, 0.45f, Notes.Frequency(chord[i]), Waveform.Triangle, new Envelope(0.01f, 0.3f, 0.5f, 0.5f), 0.22f);
+        s.Tone(hit, 0.5f, Notes.Frequency("C4"), Waveform.Square, new Envelope(0.01f, 0.25f, 0.4f, 0.4f), 0.08f);
+        return (b.Finish(0.88f), EffectRate);
+    }
+
+    /// <summary>A camera shutter: two short bright clicks.</summary>
+    private static (float[], int) Photo()
+    {
+        var b = new SampleBuffer(0.3f, EffectRate);
+        var s = new Synthesizer(b, 37);
+        s.Noise(0, 0.004f, Envelope.Pluck(0.025f), 0.6f, brightness: 0.9f);
+        s.Tone(0, 0.004f, 2400f, Waveform.Sine, Envelope.Pluck(0.02f), 0.2f);
+        s.Noise(0.09f, 0.006f, Envelope.Pluck(0.05f), 0.5f, brightness: 0.8f);
+        s.Tone(0.09f, 0.005f, 900f, Waveform.Sine, Envelope.Pluck(0.04f), 0.15f);
+        return (b.Finish(0.85f), EffectRate);
+    }
+
+    private static (float[], int) Click()
+    {
+        var b = new SampleBuffer(0.08f, EffectRate);
+        new Synthesizer(b, 41).Tone(0, 0.005f, 1250f, Waveform.Sine, Envelope.Pluck(0.045f), 0.5f, slideTo: 1000f);
+        return (b.Finish(0.8f), EffectRate);
+    }
+
+    private static (float[], int) Pop()
+    {
+        var b = new SampleBuffer(0.14f, EffectRate);
+        new Synthesizer(b, 43).Tone(0, 0.07f, 320f, Waveform.Sine, new Envelope(0.003f, 0.09f, 0, 0.03f), 0.6f, slideTo: 880f);
+        return (b.Finish(0.8f), EffectRate);
+    }
+
+    /// <summary>
+    /// A calm loop in C major: soft pad chords (C, A minor, F, G, twice), a round bass and a plucked
+    /// pentatonic tune, with a light tick on the off-beats. Tails that run over the end come round to
+    /// the start, so the loop has no seam.
+    /// </summary>
+    private static (float[], int) Music()
+    {
+        const float beat = 60f / 100f;
+        var b = new SampleBuffer(MusicSeconds, MusicRate, loop: true);
+        var s = new Synthesizer(b, 53);
+        string[][] chords = [["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"]];
+        string[] bass = ["C3", "A2", "F2", "G2"];
+        string[] tune =
+        [
+            "E5", "G5", "A5", "G5", "E5", "D5", "C5", "D5",
+            "C5", "E5", "A4", "C5", "E5", "D5", "C5", "A4",
+            "A4", "C5", "F5", "E5", "C5", "A4", "C5", "D5",
+            "D5", "G5", "B4", "D5", "G5", "A5", "G5", "D5",
+        ];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            var start = bar * 4 * beat;
+            var chord = bar % 4;
+            foreach (var note in chords[chord])
+                s.Tone(start, 4 * beat - 0.3f, Notes.Frequency(note), Waveform.Triangle, Envelope.Pad(0.35f, 0.6f), 0.07f, vibrato: 0.002f);
+            var root = Notes.Frequency(bass[chord]);
+            s.Tone(start, beat * 1.5f, root, Waveform.Sine, new Envelope(0.01f, 0.4f, 0.6f, 0.15f), 0.22f);
+            s.Tone(start + 2 * beat, beat * 1.2f, root, Waveform.Sine, new Envelope(0.01f, 0.4f, 0.6f, 0.15f), 0.18f);
+            for (var step = 0; step < 8; step++)
+            {
+                var t = start + step * beat / 2f;
+                // The second time round the tune rests on every fourth step, so the loop breathes.
+                if (bar >= 4 && step % 4 == 3) continue;
+                var f = Notes.Frequency(tune[(bar % 4) * 8 + step]);
+                s.Tone(t, 0.02f, f, Waveform.Sine, Envelope.Pluck(0.35f), 0.12f);
+                s.Tone(t, 0.02f, f * 2f, Waveform.Sine, Envelope.Pluck(0.15f), 0.03f);
+            }
+            for (var k = 0; k < 4; k++)
+                s.Noise(start + (k + 0.5f) * beat, 0.002f, Envelope.Pluck(0.03f), 0.035f, brightness: 0.95f);
+        }
+        return (b.Finish(0.8f), MusicRate);
+    }
+}
