@@ -69,14 +69,14 @@ public sealed class AudioSource : Component
         _oneShots.Clear();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     private IAudioVoice? Start(AudioClip clip, float volume, bool loop)
     {

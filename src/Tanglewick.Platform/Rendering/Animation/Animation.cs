@@ -49,14 +49,14 @@ public sealed class Animation : Component
 
     public void Stop() => _player.Stop();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayAutomatically) Play();
     }
 
-    protected internal override void OnDisable() => _player.Stop();
+    protected override void OnDisable() => _player.Stop();
 
-    protected internal override void Update() => _player.Sample(GameObject, Engine.Time.ClockSeconds);
+    protected override void Update() => _player.Sample(GameObject, Engine.Time.ClockSeconds);
 
     private bool Start(AnimationClip clip)
     {

@@ -30,9 +30,9 @@ public sealed class Animator : Component
         if (Clip != null) _player.Start(Clip, GameObject, Engine.Time.ClockSeconds);
     }
 
-    protected internal override void OnEnable() => Restart();
+    protected override void OnEnable() => Restart();
 
-    protected internal override void OnDisable() => _player.Stop();
+    protected override void OnDisable() => _player.Stop();
 
-    protected internal override void Update() => _player.Sample(GameObject, Engine.Time.ClockSeconds);
+    protected override void Update() => _player.Sample(GameObject, Engine.Time.ClockSeconds);
 }

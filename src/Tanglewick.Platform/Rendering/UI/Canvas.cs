@@ -58,5 +58,5 @@ public sealed class Canvas : Component
     }
 
     // UI elements get pointer events only through the UI raycaster, so the first canvas brings it in.
-    protected internal override void Awake() => UIRaycaster.For(Engine);
+    protected override void Awake() => UIRaycaster.For(Engine);
 }

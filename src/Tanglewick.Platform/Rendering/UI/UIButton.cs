@@ -60,5 +60,5 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         if (armed) Click();
     }
 
-    protected internal override void OnDisable() => _pressed = _armed = false;
+    protected override void OnDisable() => _pressed = _armed = false;
 }

@@ -77,9 +77,9 @@ public sealed class UISlider : Component, IPointerDownHandler, IPointerDragHandl
         OnRelease.Invoke(_value);
     }
 
-    protected internal override void Awake() => _value = Clamp(_value);
+    protected override void Awake() => _value = Clamp(_value);
 
-    protected internal override void OnDisable() => _dragging = false;
+    protected override void OnDisable() => _dragging = false;
 
     private void SetValue(float value, bool notify)
     {
