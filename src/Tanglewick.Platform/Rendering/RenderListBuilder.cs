@@ -8,8 +8,8 @@ namespace Tanglewick.Platform.Rendering;
 /// <list type="number">
 /// <item>Clear with the main camera's background colour (black without a camera).</item>
 /// <item>The world, seen by the main camera: every visible renderer (sprite, line, mesh renderer; enabled,
-/// on an object active in the hierarchy) by <see cref="Renderer.SortingOrder"/>, equal orders in creation
-/// order (object, then component). Nothing of the world is drawn without a main camera.</item>
+/// on an object active in the hierarchy, wherever it sits, even under a canvas) by <see cref="Renderer.SortingOrder"/>,
+/// equal orders in creation order (object, then component). Nothing of the world is drawn without a main camera.</item>
 /// <item>The screen-space UI over the world: canvases by <see cref="Canvas.SortingOrder"/>, then in hierarchy
 /// order; inside each, a depth-first walk of its active objects, parents before children and siblings in
 /// order, each object's enabled images, sliders and labels in component order.</item>
@@ -51,7 +51,7 @@ public sealed class RenderListBuilder
         var index = 0;
         foreach (var renderer in engine.Objects.AllComponents<Renderer>())
         {
-            if (renderer.IsVisible && UILayout.RootCanvas(renderer.GameObject) == null) _renderers.Add((renderer, index));
+            if (renderer.IsVisible) _renderers.Add((renderer, index));
             index++;
         }
         _renderers.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
