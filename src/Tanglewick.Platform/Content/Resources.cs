@@ -30,7 +30,13 @@ public sealed class Resources
     private Dictionary<string, List<string>>? _index;
     private ContentTypes _types = new();
 
-    internal Resources(Engine engine) => _engine = engine;
+    internal Resources(Engine engine)
+    {
+        _engine = engine;
+        // Sound files are content like any other: a scene names a clip and gets it.
+        RegisterLoader(".wav", file => Audio.AudioClip.FromFile(file.Name, file.Path));
+        RegisterLoader(".ogg", file => Audio.AudioClip.FromFile(file.Name, file.Path));
+    }
 
     /// <summary>The resources folder in use, or null before one is opened.</summary>
     public string? Folder { get; private set; }
