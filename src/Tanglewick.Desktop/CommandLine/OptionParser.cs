@@ -28,12 +28,13 @@ public static class OptionParser
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
+        // Asking for help anywhere shows it, whatever else is wrong with the line.
+        if (args.Any(a => a is "--help" or "-h")) return ParseResult.Help();
         var options = new DesktopOptions();
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var (name, inline) = Split(args[i]);
-            if (name is "--help" or "-h") return ParseResult.Help();
             if (!seen.Add(name == "--windowed" ? "--fullscreen" : name))
                 return ParseResult.Fail(name is "--windowed" or "--fullscreen"
                     ? "--windowed and --fullscreen are given together or twice; give one of them."

@@ -18,6 +18,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null (and a log line) when there is no display to open it on.</summary>
     public static GameWindow? Open(DesktopOptions options, DebugLog log)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            log.Write($"The window cannot be opened: {problem}");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling must be asked for before the window exists.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
