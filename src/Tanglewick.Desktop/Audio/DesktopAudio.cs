@@ -15,6 +15,7 @@ public sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Open(DebugLog log)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new DesktopAudio(true);
         log.Write("No audio device could be opened; the game runs without sound.");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Tanglewick.Desktop.Drawing;
@@ -31,11 +30,10 @@ public static class Shapes
         if (!(radius > 0) || !float.IsFinite(radius) || !IsFinite(centre)) return;
         var solid = Math.Max(0f, radius - Feather / 2f);
         var segments = CircleSegments(radius);
-        Rlgl.CheckRenderBatchLimit(segments * 12);
-        Rlgl.Begin(DrawMode.Triangles);
-        Band(centre, segments, 0f, color, solid, color);
-        Band(centre, segments, solid, color, radius + Feather / 2f, Clear(color));
-        Rlgl.End();
+        var batch = TriangleBatch.Begin();
+        Band(ref batch, centre, segments, 0f, color, solid, color);
+        Band(ref batch, centre, segments, solid, color, radius + Feather / 2f, Clear(color));
+        batch.End();
     }
 
     /// <summary>The area between two circles about one centre.</summary>
@@ -47,12 +45,11 @@ public static class Shapes
         var solidInner = Math.Min(inner + Feather / 2f, mid);
         var solidOuter = Math.Max(outer - Feather / 2f, mid);
         var segments = CircleSegments(outer);
-        Rlgl.CheckRenderBatchLimit(segments * 18);
-        Rlgl.Begin(DrawMode.Triangles);
-        Band(centre, segments, Math.Max(0f, inner - Feather / 2f), Clear(color), solidInner, color);
-        Band(centre, segments, solidInner, color, solidOuter, color);
-        Band(centre, segments, solidOuter, color, outer + Feather / 2f, Clear(color));
-        Rlgl.End();
+        var batch = TriangleBatch.Begin();
+        Band(ref batch, centre, segments, Math.Max(0f, inner - Feather / 2f), Clear(color), solidInner, color);
+        Band(ref batch, centre, segments, solidInner, color, solidOuter, color);
+        Band(ref batch, centre, segments, solidOuter, color, outer + Feather / 2f, Clear(color));
+        batch.End();
     }
 
     /// <summary>A filled convex polygon.</summary>
@@ -74,20 +71,19 @@ public static class Shapes
         }
 
         var clear = Clear(color);
-        Rlgl.CheckRenderBatchLimit(n * 12);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 1; i + 1 < n; i++) Triangle(corners[0], color, corners[i], color, corners[i + 1], color);
+        var batch = TriangleBatch.Begin();
+        for (var i = 1; i + 1 < n; i++) batch.Add(corners[0], color, corners[i], color, corners[i + 1], color);
         for (var i = 0; i < n; i++)
         {
             var a = corners[i];
             var b = corners[(i + 1) % n];
             var f = normals[i] * Feather;
             var next = normals[(i + 1) % n] * Feather;
-            Triangle(a, color, b, color, b + f, clear);
-            Triangle(a, color, b + f, clear, a + f, clear);
-            Triangle(b, color, b + f, clear, b + next, clear);
+            batch.Add(a, color, b, color, b + f, clear);
+            batch.Add(a, color, b + f, clear, a + f, clear);
+            batch.Add(b, color, b + f, clear, b + next, clear);
         }
-        Rlgl.End();
+        batch.End();
     }
 
     /// <summary>A thick polyline with round joints and ends.</summary>
@@ -127,30 +123,17 @@ public static class Shapes
     }
 
     /// <summary>The quads between two circles about <paramref name="centre"/>, each with its own colour.</summary>
-    private static void Band(Vector2 centre, int segments, float r0, RColor c0, float r1, RColor c1)
+    private static void Band(ref TriangleBatch batch, Vector2 centre, int segments, float r0, RColor c0, float r1, RColor c1)
     {
         var step = 2f * MathF.PI / segments;
         var d0 = new Vector2(1f, 0f);
         for (var i = 1; i <= segments; i++)
         {
             var d1 = i == segments ? new Vector2(1f, 0f) : new Vector2(MathF.Cos(i * step), MathF.Sin(i * step));
-            Triangle(centre + d0 * r0, c0, centre + d0 * r1, c1, centre + d1 * r1, c1);
-            if (r0 > 0) Triangle(centre + d0 * r0, c0, centre + d1 * r1, c1, centre + d1 * r0, c0);
+            batch.Add(centre + d0 * r0, c0, centre + d0 * r1, c1, centre + d1 * r1, c1);
+            if (r0 > 0) batch.Add(centre + d0 * r0, c0, centre + d1 * r1, c1, centre + d1 * r0, c0);
             d0 = d1;
         }
-    }
-
-    private static void Triangle(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
-    {
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-    }
-
-    private static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static RColor Clear(RColor c) => new(c.R, c.G, c.B, (byte)0);

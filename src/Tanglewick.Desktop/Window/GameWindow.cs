@@ -46,8 +46,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>The drawable size in pixels.</summary>
     public (int Width, int Height) PixelSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     /// <summary>Switches between the window and a borderless window covering the whole monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
