@@ -24,7 +24,7 @@ public class DrawingMathTests
             camera = o.AddComponent<Camera>();
             camera.OrthographicSize = size;
         });
-        var view = WorldView.From(camera, width, height);
+        var view = CameraView.From(camera, width, height);
         foreach (var world in new[] { new Vector2(cx, cy), new Vector2(cx + 1, cy - 2), new Vector2(-4.2f, 3.3f), new Vector2(100, -100) })
         {
             var expected = camera.WorldToScreen(new Vector3(world, 0));
@@ -42,7 +42,7 @@ public class DrawingMathTests
         Camera camera = null!;
         host.LoadScene(engine => camera = engine.Objects.Create("Main Camera").AddComponent<Camera>());
         camera.OrthographicSize = 0;
-        var view = WorldView.From(camera, 1280, 720);
+        var view = CameraView.From(camera, 1280, 720);
         Assert.True(float.IsFinite(view.ToScreen(new Vector2(3, 3)).X));
     }
 

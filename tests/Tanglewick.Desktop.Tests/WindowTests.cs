@@ -24,7 +24,7 @@ public class WindowTests(VirtualScreen screen)
 
         var png = PngImage.Load(Path.Combine(game.Folder, "shot.png"));
         Assert.Equal((960, 540, 3), (png.Width, png.Height, png.Channels));
-        var view = new WorldView(Vector2.Zero, 540 / (2 * FixtureScenes.OrthographicSize), new Vector2(480, 270));
+        var view = new CameraView(Vector2.Zero, 540 / (2 * FixtureScenes.OrthographicSize), new Vector2(480, 270));
         foreach (var (x, y) in new[] { (0, 0), (959, 0), (0, 539), (959, 539), (480, 270) })
             AssertColor(FixtureScenes.Background, png, x, y);
         AssertColor(FixtureScenes.CircleColor, png, view.ToScreen(FixtureScenes.CircleCentre));

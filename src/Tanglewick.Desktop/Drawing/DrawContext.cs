@@ -10,7 +10,7 @@ public sealed class DrawContext(Engine engine, GameFont font)
     public GameFont Font { get; } = font;
 
     /// <summary>The main camera's transform this frame; null when the scene has no active camera.</summary>
-    public WorldView? World { get; internal set; }
+    public CameraView? World { get; internal set; }
 
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }

@@ -38,7 +38,7 @@ public sealed class RaylibRenderer : IFrameRenderer
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : Colors.ToRaylib(camera.BackgroundColor));
         _context.ScreenWidth = width;
         _context.ScreenHeight = height;
-        _context.World = camera == null ? null : WorldView.From(camera, width, height);
+        _context.World = camera == null ? null : CameraView.From(camera, width, height);
 
         Collect(engine);
         if (_context.World != null)

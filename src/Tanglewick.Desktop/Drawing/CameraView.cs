@@ -7,14 +7,14 @@ namespace Tanglewick.Desktop.Drawing;
 /// The world-to-pixel transform of one frame, taken from the main orthographic camera: world units to
 /// pixels, world y up to screen y down, the camera's position at the centre of the screen.
 /// </summary>
-public readonly record struct WorldView(Vector2 CameraPosition, float PixelsPerUnit, Vector2 ScreenCentre)
+public readonly record struct CameraView(Vector2 CameraPosition, float PixelsPerUnit, Vector2 ScreenCentre)
 {
-    public static WorldView From(Camera camera, int screenWidth, int screenHeight)
+    public static CameraView From(Camera camera, int screenWidth, int screenHeight)
     {
         var size = camera.OrthographicSize;
         var ppu = size > 0 && float.IsFinite(size) ? screenHeight / (2f * size) : 1f;
         var p = camera.Transform.Position;
-        return new WorldView(new Vector2(p.X, p.Y), ppu, new Vector2(screenWidth / 2f, screenHeight / 2f));
+        return new CameraView(new Vector2(p.X, p.Y), ppu, new Vector2(screenWidth / 2f, screenHeight / 2f));
     }
 
     public Vector2 ToScreen(Vector2 world) =>
