@@ -96,6 +96,15 @@ public class WindowTests(VirtualScreen screen)
     }
 
     [WindowFact]
+    public void A_component_failing_every_frame_is_logged_once_and_the_game_goes_on_drawing()
+    {
+        using var game = GameProcess.Start(screen.Display, "--scene", FixtureScenes.Faults, "--frames", "30", "--screenshot", "shot.png");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(game.Lines, l => l.StartsWith("A frame failed", StringComparison.Ordinal) && l.Contains(FaultyBehaviour.Message));
+        AssertColor(FixtureScenes.CircleColor, PngImage.Load(Path.Combine(game.Folder, "shot.png")), 424, 288);
+    }
+
+    [WindowFact]
     public void Starting_full_screen_covers_the_whole_screen()
     {
         using var game = GameProcess.Start(screen.Display, "--scene", FixtureScenes.Shapes, "--fullscreen", "--frames", "10", "--screenshot", "full.png");

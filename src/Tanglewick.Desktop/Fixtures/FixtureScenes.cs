@@ -9,12 +9,14 @@ namespace Tanglewick.Desktop.Fixtures;
 
 /// <summary>
 /// Small scenes built in code that show known shapes and text at known places, for checking the window:
-/// "DesktopFixture" (shapes, a marker that follows presses) and "GlyphFixture" (the letters of every language).
+/// "DesktopFixture" (shapes, a marker that follows presses), "GlyphFixture" (the letters of every language)
+/// and "FaultFixture" (the shapes scene with a component that fails every frame).
 /// </summary>
 public static class FixtureScenes
 {
     public const string Shapes = "DesktopFixture";
     public const string Glyphs = "GlyphFixture";
+    public const string Faults = "FaultFixture";
 
     public static readonly Color Background = Color.FromHex("#1e2a3a");
     public static readonly Color CircleColor = Color.FromHex("#e04040");
@@ -33,6 +35,11 @@ public static class FixtureScenes
     {
         source.Add(Shapes, engine => BuildShapes(engine, cacheFolder));
         source.Add(Glyphs, BuildGlyphs);
+        source.Add(Faults, engine =>
+        {
+            BuildShapes(engine, cacheFolder);
+            engine.Objects.Create("Faulty").AddComponent<FaultyBehaviour>();
+        });
     }
 
     public static void AddPainters(PainterTable painters)

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Window;
 
@@ -22,12 +23,15 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         var frames = 0;
         while (!window.CloseRequested)
         {
-            KeyCommands.Poll(window, engine);
+            if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
+            if (KeyCommands.BackPressed() && engine.Services.TryGet<IBackHandler>() is { } back) Guarded(back.OnBack);
             FollowScreenSize();
 
             Raylib.BeginDrawing();
             renderer.BeginFrame();
-            RunEngineFrame();
+            Guarded(RunEngineFrame);
+            // A frame that failed before its render phase still shows the scene as it is.
+            if (!renderer.FrameDrawn) Guarded(() => renderer.Render(engine));
             frames++;
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
@@ -48,11 +52,13 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         engine.Log.Write($"Screen size {width}x{height}");
     }
 
-    private void RunEngineFrame()
+    private void RunEngineFrame() => engine.RunFrame(_clock.NextFrame());
+
+    private void Guarded(Action action)
     {
         try
         {
-            engine.RunFrame(_clock.NextFrame());
+            action();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
