@@ -82,10 +82,11 @@ public class WindowTests(VirtualScreen screen)
 
         Hold(game, ["Escape"], LoggingBackHandler.Line, "the back request");
         Assert.False(game.HasExited, "Esc must not close the window");
+        // The keys alternate, so that no release and the next press of one key can fall into one frame.
         Hold(game, ["F11"], $"Screen size {screenW}x{screenH}", "full screen after F11");
-        Hold(game, ["F11"], "Screen size 1280x720", "the window again after F11");
-        Hold(game, ["Alt_L", "Return"], $"Screen size {screenW}x{screenH}", "full screen after Alt+Enter");
         Hold(game, ["Alt_L", "Return"], "Screen size 1280x720", "the window again after Alt+Enter");
+        Hold(game, ["F11"], $"Screen size {screenW}x{screenH}", "full screen after F11 again");
+        Hold(game, ["Alt_L", "Return"], "Screen size 1280x720", "the window again after Alt+Enter again");
 
         var from = game.LineCount;
         Xdo("windowsize", window, "800", "500");

@@ -25,7 +25,9 @@ public sealed class VirtualScreen : IDisposable
         if (Tools.Find("Xvfb") is not { } xvfb) return;
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Xvfb picks a free display itself and writes its number to the given descriptor (standard output).
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{XvfbWidth}x{XvfbHeight}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // Without -noreset the server restarts whenever its last client leaves, and a window opened meanwhile fails.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{XvfbWidth}x{XvfbHeight}x24", "-nolisten", "tcp", "-noreset" })
+            info.ArgumentList.Add(a);
         _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
