@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
@@ -25,6 +26,7 @@ public sealed class Engine : IDisposable
         Loop = new GameLoop(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Resources = new Resources(this);
     }
 
     public GameTime Time { get; }
@@ -39,6 +41,9 @@ public sealed class Engine : IDisposable
     public DebugLog Log { get; }
     public PreferenceStore Prefs { get; }
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Resources by name (materials, texts, clips), loaded from the content folder and kept.</summary>
+    public Resources Resources { get; }
 
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
@@ -15,6 +17,8 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly bool _ownsDataFolder;
     private readonly CodeSceneSource _scenes;
+    private readonly ForwardingSource _files;
+    private JsonSceneSource? _content;
 
     /// <param name="dataFolder">The data folder; null makes a fresh one that goes with the host.</param>
     /// <param name="scenes">Where named scenes come from (the game's scene files), if anywhere.</param>
@@ -26,7 +30,8 @@ public sealed class HeadlessHost : IDisposable
         Log = new DebugLog(DataFolder, echoLog ? Console.Error : null);
         Engine = new Engine(Log, PreferenceStore.Open(DataFolder, Log));
         Engine.InputSource = Input;
-        _scenes = new CodeSceneSource(scenes);
+        _files = new ForwardingSource { Target = scenes };
+        _scenes = new CodeSceneSource(_files);
         Engine.SceneSource = _scenes;
     }
 
@@ -36,6 +41,55 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input { get; } = new();
     public PreferenceStore Prefs => Engine.Prefs;
     public Scene Objects => Engine.Objects;
+
+    /// <summary>The classes scene files may name: the engine's, plus what a test or the game adds.</summary>
+    public ContentTypes Types { get; } = new();
+
+    /// <summary>Where scene and template files come from: the folder chosen with <see cref="UseContent"/>, else text given by tests.</summary>
+    public JsonSceneSource Content => _content ??= Attach(JsonSceneSource.InMemory(Engine, Types));
+
+    /// <summary>Opens a content folder (layers, resources, scenes, templates); its component classes come from the assemblies given.</summary>
+    public JsonSceneSource UseContent(string contentFolder, params Assembly[] assemblies)
+    {
+        foreach (var a in assemblies) Types.Add(a);
+        return _content = Attach(JsonSceneSource.Open(Engine, contentFolder, Types));
+    }
+
+    /// <summary>Opens the game's own content folder, the one the build copies beside the program.</summary>
+    public JsonSceneSource UseGameContent(params Assembly[] assemblies) => UseContent(ContentFolder.BesideProgram(), assemblies);
+
+    /// <summary>Adds a scene given as JSON text under a name (templates and resources from <see cref="Content"/>).</summary>
+    public void AddSceneJson(string sceneName, string json) => Content.AddScene(sceneName, json);
+
+    /// <summary>Loads a scene given as JSON text at once; a broken one throws its <see cref="SceneLoadException"/>.</summary>
+    public void LoadSceneJson(string json, string sceneName = "Test")
+    {
+        AddSceneJson(sceneName, json);
+        LoadChecked(sceneName);
+    }
+
+    /// <summary>Loads a scene file from anywhere, named after the file; problems name the file.</summary>
+    public void LoadSceneFile(string path)
+    {
+        var sceneName = System.IO.Path.GetFileNameWithoutExtension(path);
+        Content.AddScene(sceneName, File.ReadAllText(path), System.IO.Path.GetFileName(path));
+        LoadChecked(sceneName);
+    }
+
+    /// <summary>A template of <see cref="Content"/>, for a test to copy.</summary>
+    public Template LoadTemplate(string name) => Content.LoadTemplate(name);
+
+    private void LoadChecked(string sceneName)
+    {
+        Content.PrepareScene(sceneName);
+        if (!LoadScene(sceneName)) throw new InvalidOperationException($"Scene '{sceneName}' did not load: {Log.Lines.LastOrDefault()}");
+    }
+
+    private JsonSceneSource Attach(JsonSceneSource source)
+    {
+        _files.Target = source;
+        return source;
+    }
 
     /// <summary>Adds a scene written in code under a name.</summary>
     public void AddScene(string sceneName, Action<Engine> build) => _scenes.Add(sceneName, build);
@@ -84,6 +138,15 @@ public sealed class HeadlessHost : IDisposable
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    // Scenes written in code come first; the rest come from whichever file source is in use now.
+    private sealed class ForwardingSource : ISceneSource
+    {
+        public ISceneSource? Target { get; set; }
+        public bool Exists(string sceneName) => Target?.Exists(sceneName) == true;
+        public IScenePlan Prepare(string sceneName) =>
+            Target?.Prepare(sceneName) ?? throw new KeyNotFoundException($"No scene named '{sceneName}'.");
     }
 
     private static string NewTemporaryFolder()
