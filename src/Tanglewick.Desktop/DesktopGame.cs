@@ -22,16 +22,25 @@ public static class DesktopGame
 
     public static int Run(DesktopOptions options)
     {
-        var (dataFolder, cacheFolder) = DesktopFolders.Resolve(options);
-        var (scenes, sceneError) = DesktopScenes.Create(options.Scene, cacheFolder);
+        string dataFolder, cacheFolder;
+        try
+        {
+            (dataFolder, cacheFolder) = DesktopFolders.Resolve(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Tanglewick: {e.Message}");
+            return ExitFailure;
+        }
+
+        var log = DebugLog.ToStandardError(dataFolder);
+        using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
+        var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene, cacheFolder);
         if (scenes == null)
         {
             Console.Error.WriteLine($"Tanglewick: {sceneError}");
             return ExitUsage;
         }
-
-        var log = DebugLog.ToStandardError(dataFolder);
-        using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
         using var window = GameWindow.Open(options, log);
         if (window == null) return ExitFailure;
 

@@ -20,6 +20,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_broken_scene_file_is_refused_with_its_problems_before_any_window_opens()
+    {
+        using var file = new SceneFile("Broken", """{"objects": [{"name": "A",}, }""");
+        using var game = GameProcess.Start(display: null, "--scene", file.Path);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("Tanglewick: --scene: the scene 'Broken' cannot be loaded:", game.Lines);
+        Assert.Contains(game.Lines, l => l.StartsWith("Broken.json: malformed JSON at line 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         using var game = GameProcess.StartBare(display: null, "--help");

@@ -106,6 +106,20 @@ public class WindowTests(VirtualScreen screen)
     }
 
     [WindowFact]
+    public void A_scene_file_named_on_the_command_line_is_loaded_and_drawn()
+    {
+        using var file = new SceneFile("Blue", """
+            {"objects": [{"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
+              "components": [{"type": "Camera", "OrthographicSize": 5, "BackgroundColor": "#336699"}]}]}
+            """);
+        using var game = GameProcess.Start(screen.Display, "--scene", file.Path, "--frames", "5", "--screenshot", "blue.png");
+        Assert.Equal(0, game.WaitForExit());
+        var png = PngImage.Load(Path.Combine(game.Folder, "blue.png"));
+        AssertColor(PColor.FromHex("#336699"), png, 5, 5);
+        AssertColor(PColor.FromHex("#336699"), png, 640, 360);
+    }
+
+    [WindowFact]
     public void Starting_full_screen_covers_the_whole_screen()
     {
         using var game = GameProcess.Start(screen.Display, "--scene", FixtureScenes.Shapes, "--fullscreen", "--frames", "10", "--screenshot", "full.png");
