@@ -35,7 +35,7 @@ public static class DesktopGame
 
         var log = DebugLog.ToStandardError(dataFolder);
         using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
-        var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene, cacheFolder);
+        var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene);
         if (scenes == null)
         {
             Console.Error.WriteLine($"Tanglewick: {sceneError}");
@@ -52,7 +52,7 @@ public static class DesktopGame
 
         var renderer = new RaylibRenderer(engine, font);
         FixtureScenes.AddPainters(renderer.Painters);
-        var capture = new RaylibScreenCapture(renderer, log);
+        var capture = new RaylibScreenCapture(renderer, log, cacheFolder);
         engine.Renderer = renderer;
         engine.InputSource = new RaylibInput();
         engine.Services.Register<IScreenCapture>(capture);

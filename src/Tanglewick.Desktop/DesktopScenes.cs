@@ -29,7 +29,7 @@ public sealed class DesktopScenes
     public bool Chosen { get; }
 
     /// <summary>The scenes for <paramref name="scene"/> (the --scene value, or null); an error text when it names no scene.</summary>
-    public static (DesktopScenes? Scenes, string? Error) Create(Engine engine, string? scene, string cacheFolder)
+    public static (DesktopScenes? Scenes, string? Error) Create(Engine engine, string? scene)
     {
         var isFile = scene != null && (scene.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
             || scene.Contains('/') || scene.Contains(Path.DirectorySeparatorChar));
@@ -52,7 +52,7 @@ public sealed class DesktopScenes
         }
 
         var code = new CodeSceneSource(files);
-        FixtureScenes.AddTo(code, cacheFolder);
+        FixtureScenes.AddTo(code);
         if (scene != null && !code.Exists(start))
             return (null, $"--scene: there is no scene named '{start}'.");
         if (scene != null && Check(code, start) is { } problem)

@@ -61,7 +61,9 @@ public class WindowTests(VirtualScreen screen)
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"Fixture press at screen (300, 420) world ({world.X:0.00}, {world.Y:0.00})"), press);
 
         var saved = game.WaitForLine("Fixture capture saved: ", "the capture after the press");
-        var png = PngImage.Load(saved["Fixture capture saved: ".Length..]);
+        var path = saved["Fixture capture saved: ".Length..];
+        Assert.Equal(Path.Combine(game.CacheFolder, ClickMarker.CaptureName), path);
+        var png = PngImage.Load(path);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         AssertColor(FixtureScenes.MarkerColor, png, 300, 420);
         AssertColor(FixtureScenes.CircleColor, png, 424, 288);

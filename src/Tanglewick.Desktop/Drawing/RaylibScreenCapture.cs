@@ -7,8 +7,10 @@ namespace Tanglewick.Desktop.Drawing;
 /// Reads the finished frame back from the window (before it is shown, so it is complete), encodes it as
 /// an RGB PNG and writes it through a temporary file that is then renamed over the target.
 /// </summary>
-public sealed unsafe class RaylibScreenCapture(RaylibRenderer renderer, DebugLog log) : IScreenCapture
+public sealed unsafe class RaylibScreenCapture(RaylibRenderer renderer, DebugLog log, string cacheFolder) : IScreenCapture
 {
+    public string CacheFolder { get; } = cacheFolder;
+
     public bool CapturePng(string path)
     {
         if (!renderer.FrameDrawn)

@@ -9,14 +9,11 @@ namespace Tanglewick.Desktop.Fixtures;
 
 /// <summary>
 /// Moves its object to where the pointer is pressed, shows its shape there, says so in the log and, at the end of that frame,
-/// saves a screen capture: the window tests see a click arrive through the real input path.
+/// saves a screen capture in the cache folder: the window tests see a click arrive through the real input path.
 /// </summary>
 public sealed class ClickMarker : Behaviour
 {
     public const string CaptureName = "fixture-click.png";
-
-    /// <summary>The folder the capture is saved in.</summary>
-    public string CaptureFolder { get; set; } = ".";
 
     protected override void Update()
     {
@@ -35,8 +32,9 @@ public sealed class ClickMarker : Behaviour
     private IEnumerator CaptureAtEndOfFrame()
     {
         yield return WaitForEndOfFrame.Instance;
-        var path = Path.Combine(CaptureFolder, CaptureName);
-        if (Engine.Services.TryGet<IScreenCapture>()?.CapturePng(path) == true)
+        if (Engine.Services.TryGet<IScreenCapture>() is not { } capture) yield break;
+        var path = Path.Combine(capture.CacheFolder, CaptureName);
+        if (capture.CapturePng(path))
             Engine.Log.Write($"Fixture capture saved: {path}");
     }
 }

@@ -31,13 +31,13 @@ public static class FixtureScenes
     public const float LineY = -3f;
     public const float MarkerRadius = 0.3f;
 
-    public static void AddTo(CodeSceneSource source, string cacheFolder)
+    public static void AddTo(CodeSceneSource source)
     {
-        source.Add(Shapes, engine => BuildShapes(engine, cacheFolder));
+        source.Add(Shapes, BuildShapes);
         source.Add(Glyphs, BuildGlyphs);
         source.Add(Faults, engine =>
         {
-            BuildShapes(engine, cacheFolder);
+            BuildShapes(engine);
             engine.Objects.Create("Faulty").AddComponent<FaultyBehaviour>();
         });
     }
@@ -49,7 +49,7 @@ public static class FixtureScenes
         painters.Add<GlyphGrid>(FixturePainters.Glyphs, screenSpace: true);
     }
 
-    private static void BuildShapes(Engine engine, string cacheFolder)
+    private static void BuildShapes(Engine engine)
     {
         engine.Services.Register<IBackHandler>(new LoggingBackHandler(engine.Log));
         AddCamera(engine, Background);
@@ -60,7 +60,7 @@ public static class FixtureScenes
 
         var marker = Shape(engine, "Marker", Vector2.Zero, FixtureShapeKind.Circle, MarkerColor, new Vector2(MarkerRadius));
         marker.Enabled = false;
-        marker.GameObject.AddComponent<ClickMarker>().CaptureFolder = cacheFolder;
+        marker.GameObject.AddComponent<ClickMarker>();
 
         var title = engine.Objects.Create("Title").AddComponent<FixtureLabel>();
         title.Text = "Tanglewick";

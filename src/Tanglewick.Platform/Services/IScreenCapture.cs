@@ -8,6 +8,9 @@ namespace Tanglewick.Platform.Services;
 /// </summary>
 public interface IScreenCapture
 {
+    /// <summary>The application's temporary cache folder, where pictures for sharing are kept (it may not exist yet).</summary>
+    string CacheFolder { get; }
+
     /// <summary>Writes the picture to <paramref name="path"/>, replacing any earlier file.</summary>
     /// <returns>False, with a line in the debug log, when there is no drawn frame or the file cannot be written.</returns>
     bool CapturePng(string path);
