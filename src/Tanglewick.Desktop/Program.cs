@@ -1,10 +1,23 @@
+using Tanglewick.Desktop.CommandLine;
+
 namespace Tanglewick.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window is not built yet.");
-        return 1;
+        var parsed = OptionParser.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            Console.Out.Write(OptionParser.Usage);
+            return DesktopGame.ExitOk;
+        }
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine($"Tanglewick: {parsed.Error}");
+            Console.Error.WriteLine("Run 'Tanglewick --help' for the options.");
+            return DesktopGame.ExitUsage;
+        }
+        return DesktopGame.Run(parsed.Options);
     }
 }

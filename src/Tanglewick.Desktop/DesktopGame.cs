@@ -1,0 +1,71 @@
+using Tanglewick.Desktop.Audio;
+using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Desktop.Drawing;
+using Tanglewick.Desktop.Fixtures;
+using Tanglewick.Desktop.Text;
+using Tanglewick.Desktop.Window;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+using Tanglewick.Platform.Storage;
+
+namespace Tanglewick.Desktop;
+
+/// <summary>
+/// The game in its window: opens the window, the font and the sound, wires the engine's input, renderer
+/// and services to them, loads the start scene and runs frames until the window is closed.
+/// </summary>
+public static class DesktopGame
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(DesktopOptions options)
+    {
+        string dataFolder, cacheFolder;
+        try
+        {
+            (dataFolder, cacheFolder) = DesktopFolders.Resolve(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Tanglewick: {e.Message}");
+            return ExitFailure;
+        }
+
+        var log = DebugLog.ToStandardError(dataFolder);
+        using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
+        var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene);
+        if (scenes == null)
+        {
+            Console.Error.WriteLine($"Tanglewick: {sceneError}");
+            return ExitUsage;
+        }
+        using var window = GameWindow.Open(options, log);
+        if (window == null) return ExitFailure;
+
+        var problems = new List<string>();
+        var fontPath = FontLocator.ForThisProcess().Find(options.FontFile, problems);
+        foreach (var problem in problems) log.Write(problem);
+        using var font = GameFont.Load(fontPath, log);
+        using var audio = DesktopAudio.Open(log);
+
+        var renderer = new RaylibRenderer(engine, font);
+        FixtureScenes.AddPainters(renderer.Painters);
+        var capture = new RaylibScreenCapture(renderer, log, cacheFolder);
+        engine.Renderer = renderer;
+        engine.InputSource = new RaylibInput();
+        engine.Services.Register<IScreenCapture>(capture);
+        engine.SceneSource = scenes.Source;
+        var (width, height) = window.PixelSize;
+        engine.Screen.Resize(width, height);
+        log.Write($"Window open: {width}x{height}, font {fontPath ?? "built-in"}, data folder {dataFolder}");
+
+        if (!engine.Scenes.LoadNow(scenes.Start) && scenes.Chosen)
+        {
+            Console.Error.WriteLine($"Tanglewick: --scene: the scene '{scenes.Start}' cannot be loaded (the log says why).");
+            return ExitUsage;
+        }
+        return new FrameRunner(engine, window, renderer, capture, options).Run();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Desktop.Text;
+
+/// <summary>
+/// The one font every text in the game is drawn with. Its glyphs are rasterised once at a large size and
+/// scaled down with filtering, so text stays sharp at any window size. Without a usable font file the
+/// game still runs, on raylib's built-in font (which lacks most non-ASCII letters).
+/// </summary>
+public sealed class GameFont : IDisposable
+{
+    /// <summary>The pixel height the glyphs are rasterised at.</summary>
+    public const int AtlasSize = 96;
+
+    private Font _font;
+
+    private GameFont(Font font, string? path)
+    {
+        _font = font;
+        FilePath = path;
+    }
+
+    /// <summary>The font file in use; null when the built-in font stands in.</summary>
+    public string? FilePath { get; }
+
+    public bool IsBuiltIn => FilePath == null;
+
+    /// <summary>Loads the font at <paramref name="path"/> (null: none found); a failure is logged and the built-in font used.</summary>
+    /// <param name="extraCodepoints">Letters to load besides <see cref="GlyphSet"/>.</param>
+    public static GameFont Load(string? path, DebugLog log, IEnumerable<int>? extraCodepoints = null)
+    {
+        if (path == null)
+        {
+            log.Write("No font with the game's letters was found; text uses the built-in font, which lacks letters such as ğ, ß and ñ.");
+            return new GameFont(Raylib.GetFontDefault(), null);
+        }
+        var codepoints = extraCodepoints == null ? GlyphSet.Codepoints : GlyphSet.Codepoints.Concat(extraCodepoints).ToArray();
+        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            log.Write($"The font '{path}' cannot be loaded; text uses the built-in font.");
+            return new GameFont(Raylib.GetFontDefault(), null);
+        }
+        // Mipmaps keep small text smooth; the glyphs are drawn well below the size they were rasterised at.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new GameFont(font, path);
+    }
+
+    /// <summary>Draws one line (or lines split by '\n') with its top left corner at <paramref name="topLeft"/>, in screen pixels.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), color);
+
+    /// <summary>Draws text turned by <paramref name="degrees"/> (clockwise on screen) about <paramref name="origin"/>, an offset from its top left.</summary>
+    public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextPro(_font, text, position, origin, degrees, size, Spacing(size), color);
+
+    /// <summary>The size in pixels that <paramref name="text"/> takes at <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+
+    // The built-in font is a small bitmap font that needs a gap; outline fonts carry their own.
+    private float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    public void Dispose()
+    {
+        if (IsBuiltIn || _font.Texture.Id == 0) return;
+        Raylib.UnloadFont(_font);
+        _font = default;
+    }
+}

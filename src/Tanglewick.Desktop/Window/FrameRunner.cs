@@ -1,0 +1,77 @@
+using Raylib_cs;
+using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Desktop.Drawing;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Desktop.Window;
+
+/// <summary>
+/// The window's frame loop: window keys, the screen size, one engine frame of the measured length drawn
+/// into the back buffer, then the swap. A fault in one frame is logged and the game goes on.
+/// </summary>
+public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer renderer, RaylibScreenCapture capture, DesktopOptions options)
+{
+    private const int MaxDistinctFaults = 20;
+
+    private readonly FrameClock _clock = new();
+    private readonly HashSet<string> _faults = new();
+
+    /// <returns>The exit code: 0 when the window was closed or the asked-for frames ran and their picture was saved.</returns>
+    public int Run()
+    {
+        var frames = 0;
+        while (!window.CloseRequested)
+        {
+            if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
+            if (KeyCommands.BackPressed() && engine.Services.TryGet<IBackHandler>() is { } back) Guarded(back.OnBack);
+            FollowScreenSize();
+
+            Raylib.BeginDrawing();
+            renderer.BeginFrame();
+            Guarded(RunEngineFrame);
+            // A frame that failed before its render phase still shows the scene as it is.
+            if (!renderer.FrameDrawn) Guarded(() => renderer.Render(engine));
+            frames++;
+            var last = frames == options.Frames;
+            var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
+            Raylib.EndDrawing();
+
+            if (frames == 1) engine.Log.Write("First frame drawn");
+            if (last) return saved ? 0 : 1;
+        }
+        engine.Log.Write("Window closed");
+        return 0;
+    }
+
+    private void FollowScreenSize()
+    {
+        var (width, height) = window.PixelSize;
+        if (width <= 0 || height <= 0 || width == engine.Screen.Width && height == engine.Screen.Height) return;
+        engine.Screen.Resize(width, height);
+        engine.Log.Write($"Screen size {width}x{height}");
+    }
+
+    private void RunEngineFrame() => engine.RunFrame(_clock.NextFrame());
+
+    private void Guarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in game code must not close the player's game; each distinct one is logged once.
+            var key = e.GetType().FullName + ": " + e.Message;
+            if (_faults.Count < MaxDistinctFaults && _faults.Add(key)) engine.Log.Write($"A frame failed: {e}");
+        }
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (!capture.CapturePng(path)) return false;
+        engine.Log.Write($"Screenshot saved: {path}");
+        return true;
+    }
+}

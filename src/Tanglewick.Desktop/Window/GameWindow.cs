@@ -1,0 +1,53 @@
+using Raylib_cs;
+using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Desktop.Window;
+
+/// <summary>
+/// The native window: resizable, multisampled, synchronised to the display and capped at 60 frames a
+/// second. Esc is left to the game (raylib would otherwise close the window on it).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tanglewick";
+    public const int FrameRate = 60;
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window; null (and a log line) when there is no display to open it on.</summary>
+    public static GameWindow? Open(DesktopOptions options, DebugLog log)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            log.Write($"The window cannot be opened: {problem}");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Multisampling must be asked for before the window exists.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("The window cannot be opened: no display or no OpenGL driver.");
+            return null;
+        }
+        Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameRate);
+        var window = new GameWindow();
+        if (options.Fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    /// <summary>The player closed the window (its close button, the system's close command).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The drawable size in pixels.</summary>
+    public (int Width, int Height) PixelSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Switches between the window and a borderless window covering the whole monitor.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose() => Raylib.CloseWindow();
+}
