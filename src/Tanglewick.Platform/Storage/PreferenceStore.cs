@@ -74,6 +74,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The float under the key; 0.0 when the key is missing or holds an integer.</summary>
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.IsFloat ? v.AsFloat : 0f;
 
+    /// <summary>Raised after every set with its key (the replay tool reports what a run wrote).</summary>
+    public event Action<string>? Written;
+
     public void SetInt(string key, int value) => Set(key, StoredValue.Int(value));
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.Float(value));
@@ -131,6 +134,7 @@ public sealed class PreferenceStore : IDisposable
         }
 
         _values[key] = value;
+        Written?.Invoke(key);
         if (_database == null) return;
         try
         {
