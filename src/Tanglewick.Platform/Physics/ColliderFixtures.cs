@@ -97,6 +97,15 @@ internal sealed class ColliderFixtures
         Body = null;
     }
 
+    /// <summary>Lets go of the fixtures without removing them one by one: their body is leaving the world with them.</summary>
+    public void Forget()
+    {
+        if (_current.Count > 0) Changed = true;
+        _current.Clear();
+        _next.Clear();
+        Body = null;
+    }
+
     public void SetSensor(bool sensor)
     {
         foreach (var f in _current.Values) f.IsSensor = sensor;

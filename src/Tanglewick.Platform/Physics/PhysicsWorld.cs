@@ -181,7 +181,7 @@ public sealed class PhysicsWorld
     {
         foreach (var collider in rigidbody.Attached.ToArray())
         {
-            collider.Fixtures.RemoveAll();
+            collider.Fixtures.Forget();
             collider.Owner = null;
             if (collider.IsEnabledAndLive) Queue(collider);
         }
@@ -285,7 +285,8 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider2D collider)
     {
-        collider.Fixtures.RemoveAll();
+        if (collider.OwnStaticBody != null) collider.Fixtures.Forget();
+        else collider.Fixtures.RemoveAll();
         if (collider.Owner != null)
         {
             collider.Owner.Attached.Remove(collider);
@@ -298,7 +299,7 @@ public sealed class PhysicsWorld
     private void RemoveOwnStaticBody(Collider2D collider)
     {
         if (collider.OwnStaticBody == null) return;
-        collider.Fixtures.RemoveAll();
+        collider.Fixtures.Forget();
         _world.Remove(collider.OwnStaticBody);
         collider.OwnStaticBody = null;
     }
