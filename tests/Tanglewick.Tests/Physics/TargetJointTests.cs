@@ -13,7 +13,7 @@ public class TargetJointTests
     {
         public float Angle;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             Angle += 0.04f;
             GetComponent<TargetJoint2D>()!.Target = Where(Angle);
