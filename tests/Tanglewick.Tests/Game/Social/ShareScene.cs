@@ -2,7 +2,6 @@ using System.Numerics;
 using Tanglewick.Game.Social;
 using Tanglewick.Game.Social.Capture;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
@@ -11,7 +10,7 @@ namespace Tanglewick.Tests.Game.Social;
 
 /// <summary>
 /// A solved level in miniature, on a small screen: a camera, the retry, next and share buttons as
-/// coloured boxes (the share button with its photo sound and <see cref="DoButtonShare"/>), and the
+/// coloured boxes (the share button with its collider, its photo sound and <see cref="DoButtonShare"/>), and the
 /// canvas with the game's flash template. The picture goes through the headless capture into a cache
 /// folder of the test's own; the share sheet is the desktop's panel.
 /// </summary>
@@ -34,7 +33,6 @@ internal sealed class ShareScene : IDisposable
         Sheet = new DesktopShareSheet(Host.Log, new NoClipboard(), new SystemUrlOpener(Host.Log, GameSettings.Defaults));
         Host.Engine.Services.Register<IShareSheet>(Sheet);
         if (settings != null) Host.Engine.Services.Register(settings);
-        Host.Engine.PointerEvents.AddRaycaster(new NearButton(Host, "DoButton/Share"));
         Host.LoadSceneJson($$"""
             { "objects": [
               { "name": "Main Camera", "tag": "MainCamera", "components": [{ "type": "Camera", "OrthographicSize": 5, "BackgroundColor": "#203040" }] },
@@ -46,6 +44,7 @@ internal sealed class ShareScene : IDisposable
                 { "name": "Share", "tag": "share", "transform": { "position": [{{ShareAt.X}}, {{ShareAt.Y}}] },
                   "components": [{ "type": "SpriteRenderer", "Shape": "Box", "Size": [1.2, 1.2], "Color": "#0000ff" },
                     { "type": "AudioSource", "Clip": { "resource": "Photo" } },
+                    { "type": "PolygonCollider2D", "Points": [[-0.6, -0.6], [0.6, -0.6], [0.6, 0.6], [-0.6, 0.6]] },
                     { "type": "DoButtonShare", "foto": { "object": "DoButton/Share" } }] } ] },
               { "name": "Canvas", "components": [{ "type": "Canvas" }], "children": [{ "template": "ShareFlash" }] } ] }
             """);
@@ -80,19 +79,6 @@ internal sealed class ShareScene : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-
-    // Stands for the share button's collider: a press within half a unit of its centre hits it.
-    private sealed class NearButton(HeadlessHost host, string path) : IPointerRaycaster
-    {
-        public GameObject? HitTest(Vector2 screenPosition)
-        {
-            var button = host.Find(path);
-            if (button == null || host.Engine.MainCamera is not { } camera) return null;
-            var world = camera.ScreenToWorld(screenPosition);
-            var centre = button.Transform.Position;
-            return MathF.Abs(world.X - centre.X) <= 0.6f && MathF.Abs(world.Y - centre.Y) <= 0.6f ? button : null;
-        }
-    }
 
     private sealed class NoClipboard : IClipboard
     {
