@@ -12,6 +12,9 @@ public sealed class NoticeBoard : Behaviour
 {
     public const string LogPrefix = "Notice shown: ";
 
+    /// <summary>Starts the log line written for every screen the player comes to, so a log tells the way they went.</summary>
+    public const string ScreenPrefix = "Screen: ";
+
     /// <summary>The toast panel, hidden until there is something to say.</summary>
     public GameObject? toast;
 
@@ -37,6 +40,7 @@ public sealed class NoticeBoard : Behaviour
         slot.Board = this;
         Engine.Objects.MakePersistent(GameObject);
         Engine.Scenes.LoadFailed += OnLoadFailed;
+        Engine.Scenes.Loaded += OnLoaded;
         toast?.SetActive(false);
     }
 
@@ -44,6 +48,7 @@ public sealed class NoticeBoard : Behaviour
     {
         if (Engine.Shared<Slot>().Board != this) return;
         Engine.Scenes.LoadFailed -= OnLoadFailed;
+        Engine.Scenes.Loaded -= OnLoaded;
         Engine.Shared<Slot>().Board = null;
     }
 
@@ -59,6 +64,8 @@ public sealed class NoticeBoard : Behaviour
     }
 
     public void Hide() => toast?.SetActive(false);
+
+    private void OnLoaded(string sceneName) => Engine.Log.Write(ScreenPrefix + sceneName);
 
     private void OnLoadFailed(string sceneName, string reason) =>
         Show(NoticeTexts.CannotOpen(Engine, sceneName, missing: reason == MissingReason));

@@ -61,6 +61,8 @@ public sealed class NoticeTests
         menu.Host.Step(); // a copy that came with the scene goes at the end of its first frame
         Assert.Same(board, Assert.Single(menu.Host.Objects.AllComponents<NoticeBoard>()));
         Assert.Same(music, Assert.Single(menu.Host.Objects.FindAllWithTag("music")));
+        Assert.Equal([SceneNames.Begin, SceneNames.ScrollLevel, SceneNames.Begin, SceneNames.ScrollLevel],
+            menu.Host.Log.Lines.Where(l => l.StartsWith(NoticeBoard.ScreenPrefix, StringComparison.Ordinal)).Select(l => l[NoticeBoard.ScreenPrefix.Length..]));
     }
 
     [Theory]
