@@ -77,12 +77,23 @@ public sealed class GroupStrip : Behaviour
         if (float.IsFinite(x)) rect.Position = new Vector2(x, rect.Position.Y);
     }
 
+    // Over the viewport, and not under a panel drawn over it (the settings panel).
     private bool OverViewport(Vector2 screen)
     {
-        var viewport = Transform.Parent?.GetComponent<UIRect>() ?? GetComponent<UIRect>();
-        if (viewport?.GetScreenRect() is not { } box) return false;
-        return screen.X >= box.TopLeft.X && screen.Y >= box.TopLeft.Y
+        var viewport = Transform.Parent ?? Transform;
+        if (viewport.GetComponent<UIRect>()?.GetScreenRect() is not { } box) return false;
+        var inside = screen.X >= box.TopLeft.X && screen.Y >= box.TopLeft.Y
             && screen.X <= box.TopLeft.X + box.Size.X && screen.Y <= box.TopLeft.Y + box.Size.Y;
+        if (!inside) return false;
+        var top = UIRaycaster.For(Engine).TopElement(screen);
+        return top == null || IsWithin(top.Transform, viewport);
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == ancestor) return true;
+        return false;
     }
 
     // A button forgets a press when it is switched off; switched straight back on, it looks the same.

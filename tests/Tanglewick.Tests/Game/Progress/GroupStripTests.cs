@@ -81,6 +81,24 @@ public sealed class GroupStripTests
     }
 
     [Fact]
+    public void Under_the_settings_panel_the_strip_neither_drags_nor_scrolls()
+    {
+        using var menu = Screen();
+        LevelSelectTests.Tap(menu, ButtonBar.Settings);
+        menu.Host.Step();
+        var x = menu.Strip.Transform.Position.X;
+        var start = menu.ScreenCentre("Canvas/PanelScrollLevels") + new Vector2(0, 40);
+        menu.Host.PressScreen(start);
+        menu.Host.Step();
+        menu.Host.MoveScreen(start - new Vector2(200, 0));
+        menu.Host.Input.Scroll(-1);
+        menu.Host.Step();
+        menu.Host.Release();
+        menu.Host.Step();
+        Assert.Equal(x, menu.Strip.Transform.Position.X);
+    }
+
+    [Fact]
     public void A_pointer_outside_the_window_or_without_a_position_breaks_nothing()
     {
         using var menu = Screen();
