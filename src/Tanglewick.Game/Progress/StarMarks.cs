@@ -11,10 +11,10 @@ public static class StarMarks
     public const string Middle = "Star2";
     public const string Right = "Star3";
 
-    private static readonly string[] None = [LevelMap.Done];
-    private static readonly string[] One = [LevelMap.Done, Middle];
-    private static readonly string[] Two = [LevelMap.Done, Left, Middle];
-    private static readonly string[] Three = [LevelMap.Done, Left, Middle, Right];
+    private static readonly IReadOnlyList<string> None = [LevelMap.Done];
+    private static readonly IReadOnlyList<string> One = [LevelMap.Done, Middle];
+    private static readonly IReadOnlyList<string> Two = [LevelMap.Done, Left, Middle];
+    private static readonly IReadOnlyList<string> Three = [LevelMap.Done, Left, Middle, Right];
 
     /// <summary>The children to show, in the order they are shown.</summary>
     public static IReadOnlyList<string> ImagesFor(int stars) => stars switch
