@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
 
 namespace Tanglewick.Tests.Game.Progress;
@@ -41,36 +42,43 @@ public sealed class LoadlevelTests
     public void Only_the_99_levels_have_scene_names(int level) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneNames.Level(level));
 
-    [Fact]
-    public void A_retry_during_the_star_sequence_discards_it_and_saves_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_retry_during_the_star_sequence_discards_it_and_saves_nothing(bool retry)
     {
         using var host = new HeadlessHost();
-        host.Types.Add(typeof(Loadlevel).Assembly).Add(typeof(StarSequenceStandIn).Assembly);
-        // The retry button loads the same level again, as the level's scene wires it.
+        host.Types.Add(typeof(Loadlevel).Assembly);
+        // A level in small: its caption label, the scorer, the retry button wired to load the level again.
         host.LoadSceneJson("""
             { "objects": [
               { "name": "Main Camera", "tag": "MainCamera", "components": [{ "type": "Camera" }] },
-              { "name": "Level5", "components": [{ "type": "StarSequenceStandIn" }] },
+              { "name": "Level5", "components": [{ "type": "Timerskor", "leveltext": { "object": "Level5/Caption" } }],
+                "children": [{ "name": "Caption", "components": [{ "type": "MeshRenderer" }, { "type": "TextMesh", "Text": "5" }] }] },
               { "name": "Loader", "components": [{ "type": "Loadlevel" }] },
               { "name": "DoButton", "children": [{ "name": "Reply", "transform": { "position": [-3, 4] }, "components": [
                 { "type": "SpriteRenderer" },
                 { "type": "PolygonCollider2D", "Points": [[-0.5, -0.5], [0.5, -0.5], [0.5, 0.5], [-0.5, 0.5]] },
                 { "type": "DoButtonReply", "OnClick": [{ "object": "Loader", "component": "Loadlevel", "method": "Level5" }] }] }] } ] }
             """, "Level5");
-        var first = host.Find("Level5")!.GetComponent<StarSequenceStandIn>()!;
-        first.Solved();
-        host.StepSeconds(2.5);
-        Assert.Contains(StarSequenceStandIn.StarLine, host.Log.Lines);
-
-        host.PressWorld(-3, 4);
         host.Step();
-        host.Release();
-        host.StepSeconds(5);
+        var first = host.Find("Level5")!.GetComponent<Timerskor>()!;
+        first.Finnish();
+        first.istatistic();
+        host.StepSeconds(2.5); // the first star is up; the saving step is still to come
 
-        Assert.Equal("Level5", host.Engine.Scenes.ActiveScene);
-        Assert.NotSame(first, host.Find("Level5")!.GetComponent<StarSequenceStandIn>());
-        Assert.DoesNotContain(StarSequenceStandIn.SavedLine, host.Log.Lines);
-        Assert.False(host.Prefs.HasKey(PreferenceKeys.Stars(5)));
-        Assert.Equal(0, host.Engine.Loop.Delayed.PendingCount);
+        if (retry)
+        {
+            host.PressWorld(-3, 4);
+            host.Step();
+            host.Release();
+        }
+        host.StepSeconds(6);
+
+        Assert.Equal(!retry, host.Prefs.HasKey(PreferenceKeys.Stars(5)));
+        Assert.Equal(retry ? 0 : 3, host.Prefs.GetInt(PreferenceKeys.TopStar)); // untimed, no lines: three stars
+        var now = host.Find("Level5")!.GetComponent<Timerskor>()!;
+        Assert.Equal(retry, !ReferenceEquals(first, now));
+        if (retry) Assert.Equal((false, 0), (now.finnished, now.starcount));
     }
 }
