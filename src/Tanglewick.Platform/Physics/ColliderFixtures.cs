@@ -1,0 +1,188 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Tanglewick.Platform.Physics;
+
+/// <summary>
+/// The physics fixtures of one collider on the body it belongs to. A rebuild names the shapes the collider
+/// wants now; a shape that was already there keeps its fixture, so a stroke that grows by a point each
+/// frame only adds and removes the few pieces at its end.
+/// </summary>
+internal sealed class ColliderFixtures
+{
+    private Dictionary<ShapeKey, Fixture> _current = new();
+    private Dictionary<ShapeKey, Fixture> _next = new();
+    private Collider2D? _owner;
+    private Category _category;
+    private Category _collidesWith;
+
+    public Body? Body { get; private set; }
+
+    public int Count => _current.Count;
+
+    public IEnumerable<Fixture> All => _current.Values;
+
+    /// <summary>True when this rebuild made or removed a fixture, so the body's mass must be worked out again.</summary>
+    public bool Changed { get; private set; }
+
+    public void Begin(Body body, Collider2D owner, Category category, Category collidesWith)
+    {
+        if (body != Body) RemoveAll();
+        Body = body;
+        _owner = owner;
+        Changed = false;
+        if (category != _category || collidesWith != _collidesWith)
+        {
+            _category = category;
+            _collidesWith = collidesWith;
+            foreach (var f in _current.Values) SetFilter(f);
+        }
+    }
+
+    public void Polygon(Vector2[] corners, float radius)
+    {
+        var key = new ShapeKey(ShapeKind.Polygon, radius, corners);
+        if (Keep(key)) return;
+        var vertices = new Vertices(corners.Length);
+        foreach (var c in corners) vertices.Add(c.ToAether());
+        // Density comes later in one go: adding a shape with density makes the body sum its mass again.
+        Add(key, new PolygonShape(vertices, 0f) { Radius = radius });
+    }
+
+    public void Circle(Vector2 centre, float radius)
+    {
+        var key = new ShapeKey(ShapeKind.Circle, radius, new[] { centre });
+        if (Keep(key)) return;
+        Add(key, new CircleShape(radius, 0f) { Position = centre.ToAether() });
+    }
+
+    public void Edge(Vector2 from, Vector2 to, float radius)
+    {
+        var key = new ShapeKey(ShapeKind.Edge, radius, new[] { from, to });
+        if (Keep(key)) return;
+        Add(key, new EdgeShape(from.ToAether(), to.ToAether()) { Radius = radius });
+    }
+
+    public void Chain(Vector2[] points, float radius)
+    {
+        var key = new ShapeKey(ShapeKind.Chain, radius, points);
+        if (Keep(key)) return;
+        var vertices = new Vertices(points.Length);
+        foreach (var p in points) vertices.Add(p.ToAether());
+        Add(key, new ChainShape(vertices) { Radius = radius });
+    }
+
+    /// <summary>Removes the fixtures the rebuild did not name again.</summary>
+    public void End()
+    {
+        foreach (var (key, fixture) in _current)
+        {
+            if (_next.ContainsKey(key)) continue;
+            Body?.Remove(fixture);
+            Changed = true;
+        }
+        (_current, _next) = (_next, _current);
+        _next.Clear();
+    }
+
+    public void RemoveAll()
+    {
+        if (Body != null)
+            foreach (var f in _current.Values) Body.Remove(f);
+        if (_current.Count > 0) Changed = true;
+        _current.Clear();
+        _next.Clear();
+        Body = null;
+    }
+
+    public void SetSensor(bool sensor)
+    {
+        foreach (var f in _current.Values) f.IsSensor = sensor;
+    }
+
+    public void SetMaterial(float friction, float restitution)
+    {
+        foreach (var f in _current.Values)
+        {
+            f.Friction = friction;
+            f.Restitution = restitution;
+        }
+    }
+
+    public void SetFilter(Category category, Category collidesWith)
+    {
+        if (category == _category && collidesWith == _collidesWith) return;
+        _category = category;
+        _collidesWith = collidesWith;
+        foreach (var f in _current.Values) SetFilter(f);
+    }
+
+    private void SetFilter(Fixture f)
+    {
+        f.CollisionCategories = _category;
+        f.CollidesWith = _collidesWith;
+    }
+
+    private bool Keep(ShapeKey key)
+    {
+        if (_next.ContainsKey(key)) return true;
+        if (!_current.TryGetValue(key, out var existing)) return false;
+        _next[key] = existing;
+        return true;
+    }
+
+    private void Add(ShapeKey key, Shape shape)
+    {
+        var owner = _owner!;
+        var fixture = new Fixture(shape)
+        {
+            Tag = owner,
+            IsSensor = owner.IsTrigger,
+            Friction = owner.Friction,
+            Restitution = owner.Restitution,
+        };
+        Body!.Add(fixture);
+        // The library refilters on these setters, which needs the fixture on its body.
+        SetFilter(fixture);
+        _next[key] = fixture;
+        Changed = true;
+    }
+
+    private enum ShapeKind
+    {
+        Polygon,
+        Circle,
+        Edge,
+        Chain,
+    }
+
+    /// <summary>A shape by value: the same corners and radius name the same shape.</summary>
+    private readonly struct ShapeKey : IEquatable<ShapeKey>
+    {
+        private readonly ShapeKind _kind;
+        private readonly float _radius;
+        private readonly Vector2[] _points;
+        private readonly int _hash;
+
+        public ShapeKey(ShapeKind kind, float radius, Vector2[] points)
+        {
+            _kind = kind;
+            _radius = radius;
+            _points = points;
+            var hash = new HashCode();
+            hash.Add(kind);
+            hash.Add(radius);
+            foreach (var p in points) hash.Add(p);
+            _hash = hash.ToHashCode();
+        }
+
+        public bool Equals(ShapeKey other) =>
+            _hash == other._hash && _kind == other._kind && _radius == other._radius && _points.AsSpan().SequenceEqual(other._points);
+
+        public override bool Equals(object? obj) => obj is ShapeKey other && Equals(other);
+
+        public override int GetHashCode() => _hash;
+    }
+}
