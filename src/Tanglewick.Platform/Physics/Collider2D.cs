@@ -111,14 +111,14 @@ public abstract class Collider2D : Component
         if (IsEnabledAndLive) Engine.Physics.Queue(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Transform.Moved += OnMoved;
         if (_material != null) _material.Changed += ApplyMaterial;
         Engine.Physics.AddCollider(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Transform.Moved -= OnMoved;
         if (_material != null) _material.Changed -= ApplyMaterial;

@@ -192,13 +192,13 @@ public sealed class Rigidbody2D : Component
         Body.ApplyForce(force.ToAether());
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Transform.Moved += OnMoved;
         Engine.Physics.AddBody(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Transform.Moved -= OnMoved;
         if (Body != null)

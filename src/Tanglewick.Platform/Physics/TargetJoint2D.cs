@@ -80,9 +80,9 @@ public sealed class TargetJoint2D : Component
         }
     }
 
-    protected internal override void OnEnable() => Engine.Physics.AddJoint(this);
+    protected override void OnEnable() => Engine.Physics.AddJoint(this);
 
-    protected internal override void OnDisable() => Engine.Physics.RemoveJoint(this);
+    protected override void OnDisable() => Engine.Physics.RemoveJoint(this);
 
     /// <summary>Before a step: makes or remakes the library joint for the current body and hands it the settings.</summary>
     internal void Sync(World world)
