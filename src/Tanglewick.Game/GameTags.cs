@@ -17,4 +17,7 @@ public static class GameTags
     public const string AdService = "Adm";
     public const string Music = "music";
     public const string NoDrawing = "cizme";
+
+    /// <summary>The language ticks are tagged this followed by the language code: "check1" to "check4".</summary>
+    public const string LanguageTick = "check";
 }

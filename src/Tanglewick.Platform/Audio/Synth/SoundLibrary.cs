@@ -9,8 +9,11 @@ public static class SoundLibrary
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
-    /// <summary>The music loop: 8 bars of 4 beats at 100 beats a minute.</summary>
-    public const float MusicSeconds = 32 * 60f / 100f;
+    /// <summary>Beats a minute of the music loop: unhurried, so it can play for a long session.</summary>
+    public const float MusicTempo = 80f;
+
+    /// <summary>The music loop: 8 bars of 4 beats.</summary>
+    public const float MusicSeconds = 32 * 60f / MusicTempo;
 
     private static readonly Dictionary<string, Func<(float[], int)>> Sounds = new(StringComparer.Ordinal)
     {
@@ -96,44 +99,49 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// A calm loop in C major: soft pad chords (C, A minor, F, G, twice), a round bass and a plucked
-    /// pentatonic tune, with a light tick on the off-beats. Tails that run over the end come round to
-    /// the start, so the loop has no seam.
+    /// A calm loop in C major: soft pad chords (C, A minor, F, G, twice), a round bass on the first and
+    /// third beats and a slow, bell-like tune whose second half answers the first. No percussion and
+    /// no bright overtones, so it stays in the background over a long session. Tails that run over
+    /// the end come round to the start, so the loop has no seam.
     /// </summary>
     private static (float[], int) Music()
     {
-        const float beat = 60f / 100f;
+        const float beat = 60f / MusicTempo;
         var b = new SampleBuffer(MusicSeconds, MusicRate, loop: true);
         var s = new Synthesizer(b, 53);
         string[][] chords = [["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"]];
         string[] bass = ["C3", "A2", "F2", "G2"];
-        string[] tune =
+        // One bar per row: notes with their length in beats, four beats a bar.
+        (string Note, float Beats)[][] tune =
         [
-            "E5", "G5", "A5", "G5", "E5", "D5", "C5", "D5",
-            "C5", "E5", "A4", "C5", "E5", "D5", "C5", "A4",
-            "A4", "C5", "F5", "E5", "C5", "A4", "C5", "D5",
-            "D5", "G5", "B4", "D5", "G5", "A5", "G5", "D5",
+            [("E5", 1.5f), ("D5", 0.5f), ("C5", 2f)],
+            [("A4", 1f), ("C5", 1f), ("E5", 2f)],
+            [("F5", 1f), ("E5", 0.5f), ("C5", 0.5f), ("A4", 2f)],
+            [("G4", 1f), ("B4", 1f), ("D5", 2f)],
+            [("E5", 1.5f), ("G5", 0.5f), ("E5", 2f)],
+            [("C5", 1f), ("E5", 1f), ("A5", 2f)],
+            [("A5", 1f), ("G5", 0.5f), ("F5", 0.5f), ("C5", 2f)],
+            [("D5", 1f), ("B4", 1f), ("G4", 2f)],
         ];
+        var bell = new Envelope(0.012f, 0.7f, 0.2f, 0.45f);
+        var round = new Envelope(0.02f, 0.5f, 0.5f, 0.3f);
         for (var bar = 0; bar < 8; bar++)
         {
             var start = bar * 4 * beat;
             var chord = bar % 4;
             foreach (var note in chords[chord])
-                s.Tone(start, 4 * beat - 0.3f, Notes.Frequency(note), Waveform.Triangle, Envelope.Pad(0.35f, 0.6f), 0.07f, vibrato: 0.002f);
+                s.Tone(start, 4 * beat - 0.5f, Notes.Frequency(note), Waveform.Triangle, Envelope.Pad(0.6f, 0.9f), 0.045f, vibrato: 0.002f);
             var root = Notes.Frequency(bass[chord]);
-            s.Tone(start, beat * 1.5f, root, Waveform.Sine, new Envelope(0.01f, 0.4f, 0.6f, 0.15f), 0.22f);
-            s.Tone(start + 2 * beat, beat * 1.2f, root, Waveform.Sine, new Envelope(0.01f, 0.4f, 0.6f, 0.15f), 0.18f);
-            for (var step = 0; step < 8; step++)
+            s.Tone(start, beat * 1.6f, root, Waveform.Sine, round, 0.18f);
+            s.Tone(start + 2 * beat, beat * 1.6f, root, Waveform.Sine, round, 0.14f);
+            var t = start;
+            foreach (var (note, beats) in tune[bar])
             {
-                var t = start + step * beat / 2f;
-                // The second time round the tune rests on every fourth step, so the loop breathes.
-                if (bar >= 4 && step % 4 == 3) continue;
-                var f = Notes.Frequency(tune[(bar % 4) * 8 + step]);
-                s.Tone(t, 0.02f, f, Waveform.Sine, Envelope.Pluck(0.35f), 0.12f);
-                s.Tone(t, 0.02f, f * 2f, Waveform.Sine, Envelope.Pluck(0.15f), 0.03f);
+                var f = Notes.Frequency(note);
+                s.Tone(t, beats * beat * 0.85f, f, Waveform.Sine, bell, 0.13f);
+                s.Tone(t, 0.02f, f * 2f, Waveform.Sine, Envelope.Pluck(0.25f), 0.025f);
+                t += beats * beat;
             }
-            for (var k = 0; k < 4; k++)
-                s.Noise(start + (k + 0.5f) * beat, 0.002f, Envelope.Pluck(0.03f), 0.035f, brightness: 0.95f);
         }
         return (b.Finish(0.8f), MusicRate);
     }

@@ -1,7 +1,7 @@
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 /// <summary>A service that keeps itself across scene loads; a later copy removes itself.</summary>
 public sealed class KeepAlive : Behaviour

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 /// <summary>A component that writes every hook it gets into a shared journal.</summary>
 public sealed class Probe : Behaviour

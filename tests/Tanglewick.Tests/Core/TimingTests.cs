@@ -2,7 +2,7 @@ using System.Collections;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Loop;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 public class TimingTests
 {

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Hosting;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 public class LookupTests
 {

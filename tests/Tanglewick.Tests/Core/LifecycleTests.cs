@@ -1,7 +1,7 @@
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 public class LifecycleTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Tests.Engine;
+namespace Tanglewick.Tests.Core;
 
 public class TransformTests
 {

@@ -1,0 +1,13 @@
+using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Scenes;
+
+namespace Tanglewick.Game.Audio;
+
+/// <summary>Puts the music slider at its saved position when its scene starts.</summary>
+public sealed class SliderM : Behaviour
+{
+    /// <summary>The slider on this object.</summary>
+    public UISlider? slider;
+
+    protected override void Start() => slider = VolumeSettings.PositionSlider(this, VolumeSettings.MusicSliderKey) ?? slider;
+}
