@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
@@ -391,7 +392,7 @@ public sealed class DrawingManager : Behaviour
     {
         if (fixedPosition || clone == null || clone.IsDestroyed) return;
         if (clone.GetComponent<Rigidbody2D>() is not { } body || body.Mass <= FreezeMass) return;
-        Engine.Log.Write($"{clone.Name} weighs {body.Mass}: FreezeMoving added");
+        Engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{clone.Name} weighs {body.Mass}: FreezeMoving added"));
         clone.AddComponent<FreezeMoving>();
     }
 
