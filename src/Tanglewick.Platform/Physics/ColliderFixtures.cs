@@ -58,20 +58,32 @@ internal sealed class ColliderFixtures
         Add(key, new CircleShape(radius, 0f) { Position = centre.ToAether() });
     }
 
-    public void Edge(Vector2 from, Vector2 to, float radius)
+    /// <summary>
+    /// One segment; the neighbouring points of a longer line, when given, let a body slide over the joint
+    /// without catching on it.
+    /// </summary>
+    /// <remarks>
+    /// A line is made of single segments rather than the library's chain shape: the chain shares one
+    /// scratch segment between all worlds of the process, which two games stepping at once (parallel
+    /// tests) would overwrite under each other.
+    /// </remarks>
+    public void Edge(Vector2 from, Vector2 to, float radius, Vector2? before = null, Vector2? after = null)
     {
-        var key = new ShapeKey(ShapeKind.Edge, radius, new[] { from, to });
+        var flags = new Vector2(before.HasValue ? 1 : 0, after.HasValue ? 1 : 0);
+        var key = new ShapeKey(ShapeKind.Edge, radius, new[] { from, to, before ?? Vector2.Zero, after ?? Vector2.Zero, flags });
         if (Keep(key)) return;
-        Add(key, new EdgeShape(from.ToAether(), to.ToAether()) { Radius = radius });
-    }
-
-    public void Chain(Vector2[] points, float radius)
-    {
-        var key = new ShapeKey(ShapeKind.Chain, radius, points);
-        if (Keep(key)) return;
-        var vertices = new Vertices(points.Length);
-        foreach (var p in points) vertices.Add(p.ToAether());
-        Add(key, new ChainShape(vertices) { Radius = radius });
+        var edge = new EdgeShape(from.ToAether(), to.ToAether()) { Radius = radius };
+        if (before is { } b)
+        {
+            edge.Vertex0 = b.ToAether();
+            edge.HasVertex0 = true;
+        }
+        if (after is { } a)
+        {
+            edge.Vertex3 = a.ToAether();
+            edge.HasVertex3 = true;
+        }
+        Add(key, edge);
     }
 
     /// <summary>Removes the fixtures the rebuild did not name again.</summary>
@@ -91,6 +103,15 @@ internal sealed class ColliderFixtures
     {
         if (Body != null)
             foreach (var f in _current.Values) Body.Remove(f);
+        if (_current.Count > 0) Changed = true;
+        _current.Clear();
+        _next.Clear();
+        Body = null;
+    }
+
+    /// <summary>Lets go of the fixtures without removing them one by one: their body is leaving the world with them.</summary>
+    public void Forget()
+    {
         if (_current.Count > 0) Changed = true;
         _current.Clear();
         _next.Clear();
@@ -155,7 +176,6 @@ internal sealed class ColliderFixtures
         Polygon,
         Circle,
         Edge,
-        Chain,
     }
 
     /// <summary>A shape by value: the same corners and radius name the same shape.</summary>

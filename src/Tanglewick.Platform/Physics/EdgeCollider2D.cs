@@ -5,7 +5,7 @@ namespace Tanglewick.Platform.Physics;
 /// <summary>An open line of connected segments, solid on both sides; it has no inside.</summary>
 public sealed class EdgeCollider2D : Collider2D
 {
-    /// <summary>Segments shorter than this are merged; the physics library needs its vertices apart.</summary>
+    /// <summary>Segments shorter than this are merged: they add nothing and only risk bad normals.</summary>
     private const float MinSegment = 0.005f;
 
     private Vector2[] _points = { new(-0.5f, 0), new(0.5f, 0) };
@@ -50,7 +50,11 @@ public sealed class EdgeCollider2D : Collider2D
             line.Add(q);
         }
         var radius = Skin(_edgeRadius, Scale(toBody));
-        if (line.Count == 2) fixtures.Edge(line[0], line[1], radius);
-        else if (line.Count > 2) fixtures.Chain(line.ToArray(), radius);
+        for (var i = 0; i + 1 < line.Count; i++)
+        {
+            Vector2? before = i > 0 ? line[i - 1] : null;
+            Vector2? after = i + 2 < line.Count ? line[i + 2] : null;
+            fixtures.Edge(line[i], line[i + 1], radius, before, after);
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Scenes;
 using Vector2 = System.Numerics.Vector2;
@@ -28,7 +27,7 @@ public sealed class PhysicsWorld
     private readonly List<TargetJoint2D> _joints = new();
     private readonly List<Collider2D> _queue = new();
     private readonly List<Rigidbody2D> _massQueue = new();
-    private readonly List<Rigidbody2D> _resync = new();
+    private readonly TransformSync _sync = new();
     private readonly List<ContactBegin> _begins = new();
     private int _nextColliderId = 1;
     private int _filtersVersion;
@@ -55,7 +54,7 @@ public sealed class PhysicsWorld
     internal World World => _world;
 
     /// <summary>True while transforms are being moved to their bodies after a step.</summary>
-    internal bool Syncing { get; private set; }
+    internal bool Syncing => _sync.Running;
 
     /// <summary>Switches collisions between two layers (or within one) off, or on again.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _layers.Set(layerA, layerB, !ignore);
@@ -74,10 +73,11 @@ public sealed class PhysicsWorld
     /// </summary>
     public Collider2D? OverlapPoint(Vector2 point, LayerMask mask)
     {
+        Flush();
         Collider2D? best = null;
-        Query(point, mask, c =>
+        PointQuery.Run(_world, point, mask, c =>
         {
-            if (best == null || IsAbove(c, best)) best = c;
+            if (best == null || PointQuery.IsAbove(c, best)) best = c;
         });
         return best;
     }
@@ -87,9 +87,10 @@ public sealed class PhysicsWorld
     /// <summary>Every collider under a world point on the mask's layers, the topmost first.</summary>
     public Collider2D[] OverlapPointAll(Vector2 point, LayerMask mask)
     {
+        Flush();
         var found = new List<Collider2D>();
-        Query(point, mask, c => found.Add(c));
-        found.Sort((a, b) => IsAbove(a, b) ? -1 : IsAbove(b, a) ? 1 : 0);
+        PointQuery.Run(_world, point, mask, c => found.Add(c));
+        found.Sort((a, b) => PointQuery.IsAbove(a, b) ? -1 : PointQuery.IsAbove(b, a) ? 1 : 0);
         return found.ToArray();
     }
 
@@ -104,10 +105,11 @@ public sealed class PhysicsWorld
         var gravity = Gravity;
         foreach (var body in _bodies) body.ApplyGravityScale(gravity);
         _world.Step(seconds);
-        SyncTransforms();
+        _sync.Run(_bodies);
         _begins.Clear();
         _contacts.Collect(_world, _begins);
-        Deliver();
+        ContactDelivery.Deliver(_begins);
+        _begins.Clear();
     }
 
     /// <summary>Builds the colliders and masses changed since the last step or query.</summary>
@@ -181,7 +183,7 @@ public sealed class PhysicsWorld
     {
         foreach (var collider in rigidbody.Attached.ToArray())
         {
-            collider.Fixtures.RemoveAll();
+            collider.Fixtures.Forget();
             collider.Owner = null;
             if (collider.IsEnabledAndLive) Queue(collider);
         }
@@ -213,7 +215,7 @@ public sealed class PhysicsWorld
         if (Syncing && rigidbody.BodyType == RigidbodyType2D.Dynamic)
         {
             // A parent body moved this object along; its own body decides where it is.
-            _resync.Add(rigidbody);
+            _sync.Again(rigidbody);
             return;
         }
         var frame = BodyFrame.Of(rigidbody.Transform);
@@ -285,7 +287,8 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider2D collider)
     {
-        collider.Fixtures.RemoveAll();
+        if (collider.OwnStaticBody != null) collider.Fixtures.Forget();
+        else collider.Fixtures.RemoveAll();
         if (collider.Owner != null)
         {
             collider.Owner.Attached.Remove(collider);
@@ -298,7 +301,7 @@ public sealed class PhysicsWorld
     private void RemoveOwnStaticBody(Collider2D collider)
     {
         if (collider.OwnStaticBody == null) return;
-        collider.Fixtures.RemoveAll();
+        collider.Fixtures.Forget();
         _world.Remove(collider.OwnStaticBody);
         collider.OwnStaticBody = null;
     }
@@ -342,88 +345,6 @@ public sealed class PhysicsWorld
             collider.BuiltLayer = layer;
         }
     }
-
-    private void SyncTransforms()
-    {
-        Syncing = true;
-        try
-        {
-            foreach (var rigidbody in _bodies) Follow(rigidbody, force: false);
-            // Bodies under a parent body that moved were shifted with it; put them back where they are.
-            for (var i = 0; i < _resync.Count; i++) Follow(_resync[i], force: true);
-        }
-        finally
-        {
-            _resync.Clear();
-            Syncing = false;
-        }
-    }
-
-    private static void Follow(Rigidbody2D rigidbody, bool force)
-    {
-        var body = rigidbody.Body;
-        if (body == null || body.BodyType == AetherBodyType.Static) return;
-        var pose = new BodyFrame(body.Position.ToNumerics(), body.Rotation);
-        if (!force && pose == rigidbody.LastPose) return;
-        rigidbody.LastPose = pose;
-        var z = rigidbody.Transform.Position.Z;
-        rigidbody.Transform.SetFromPhysics(new Vector3(pose.Position, z), pose.Angle * AetherConvert.RadiansToDegrees);
-    }
-
-    private void Deliver()
-    {
-        foreach (var begin in _begins)
-        {
-            var (a, b) = (begin.A, begin.B);
-            // An earlier callback may have switched either collider off.
-            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
-            Send(a, new Collision2D(a, b, begin.Point, begin.Normal, begin.RelativeVelocity));
-            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
-            Send(b, new Collision2D(b, a, begin.Point, -begin.Normal, -begin.RelativeVelocity));
-        }
-        _begins.Clear();
-    }
-
-    private static void Send(Collider2D own, Collision2D collision)
-    {
-        SendTo(own.GameObject, collision);
-        var bodyObject = own.Owner?.GameObject;
-        if (bodyObject != null && bodyObject != own.GameObject) SendTo(bodyObject, collision);
-    }
-
-    private static void SendTo(GameObject target, Collision2D collision)
-    {
-        if (!target.ActiveInHierarchy) return;
-        var handlers = 0;
-        foreach (var c in target.Components)
-            if (c is ICollisionEnterHandler) handlers++;
-        if (handlers == 0) return;
-        foreach (var c in target.Components.ToArray())
-            if (c is ICollisionEnterHandler handler && c.IsActiveAndEnabled) handler.OnCollisionEnter2D(collision);
-    }
-
-    private void Query(Vector2 point, LayerMask mask, Action<Collider2D> found)
-    {
-        if (!AetherConvert.IsFinite(point)) return;
-        Flush();
-        var p = point.ToAether();
-        var box = new AABB(p - new AetherVector2(1e-4f), p + new AetherVector2(1e-4f));
-        var seen = new HashSet<Collider2D>();
-        _world.QueryAABB(fixture =>
-        {
-            if (fixture.Tag is Collider2D c && !seen.Contains(c) && c.IsEnabledAndLive
-                && mask.Contains(LayerCollisionMatrix.Clamp(c.GameObject.Layer)) && c.TestPoint(fixture, p))
-            {
-                seen.Add(c);
-                found(c);
-            }
-            return true;
-        }, ref box);
-    }
-
-    /// <summary>Drawn later (made later) is on top.</summary>
-    private static bool IsAbove(Collider2D a, Collider2D b) =>
-        a.GameObject.Sequence != b.GameObject.Sequence ? a.GameObject.Sequence > b.GameObject.Sequence : a.Id > b.Id;
 
     /// <summary>Swap-removal; each item knows its index, so leaving costs the same however many there are.</summary>
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)

@@ -8,8 +8,9 @@ namespace Tanglewick.Platform.Physics;
 /// Makes its object a physics body. The colliders on the object and on its children (down to any child
 /// with a body of its own) move with it. The body exists while the object is active and the component
 /// enabled; after each step the object's transform follows the body, and moving the transform in code
-/// (or a parent's) moves the body. Every property can be changed at any moment, also inside a contact
-/// callback.
+/// (or a parent's) moves the body. A body turns about z only: a turn about x or y on its object gives its
+/// shapes their squashed outline, and is replaced by a plain turn about z once the body moves. Every
+/// property can be changed at any moment, also inside a contact callback.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {

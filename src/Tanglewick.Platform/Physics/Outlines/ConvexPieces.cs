@@ -27,7 +27,7 @@ internal static class ConvexPieces
         var pieces = new List<Vector2[]>();
         try
         {
-            var ring = OutlineCleaner.Clean(outline);
+            var ring = OutlineSimplifier.Simplify(OutlineCleaner.Clean(outline));
             if (ring.Count < 3) return pieces;
             var triangles = new List<Vector2[]>();
             var arrangement = OutlineArrangement.Build(ring, CrossingBudget(ring.Count));

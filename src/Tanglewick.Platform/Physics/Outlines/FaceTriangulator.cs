@@ -30,12 +30,18 @@ internal static class FaceTriangulator
         var ring = Prepare(separated);
         if (ring.Length < 3) return;
         var start = triangles.Count;
-        if (!IsClean(ring) || !TryDelaunay(ring, triangles)) Fallback(ring, triangles);
-        for (var t = start; t < triangles.Count; t++)
+        if (IsClean(ring) && TryDelaunay(ring, triangles))
         {
-            var triangle = triangles[t];
-            for (var i = 0; i < triangle.Length; i++) triangle[i] = grid.FromGrid(triangle[i]);
+            for (var t = start; t < triangles.Count; t++)
+            {
+                var triangle = triangles[t];
+                for (var i = 0; i < triangle.Length; i++) triangle[i] = grid.FromGrid(triangle[i]);
+            }
+            return;
         }
+        // The fallbacks work in single precision, where the grid's large whole numbers would cost them accuracy.
+        for (var i = 0; i < ring.Length; i++) ring[i] = grid.FromGrid(ring[i]);
+        Fallback(ring, triangles);
     }
 
     private static bool TryDelaunay(Vector2[] ring, List<Vector2[]> triangles)

@@ -1,0 +1,75 @@
+using Tanglewick.Game.Language;
+using Tanglewick.Game.Progress;
+using Tanglewick.Platform.Rendering;
+
+namespace Tanglewick.Tests.Game.Progress;
+
+/// <summary>A screen that cannot be opened: the game stays where it was and says so.</summary>
+public sealed class NoticeTests
+{
+    [Theory]
+    [InlineData(null, "Level 1 is not ready yet.")]
+    [InlineData(LanguageCode.Turkish, "Bölüm 1 henüz hazır değil.")]
+    [InlineData(LanguageCode.German, "Level 1 ist noch nicht fertig.")]
+    [InlineData(LanguageCode.Spanish, "El nivel 1 aún no está listo.")]
+    public void A_level_not_made_yet_keeps_the_level_select_screen_and_shows_a_toast(int? language, string text)
+    {
+        using var menu = new MenuScenes().Open(SceneNames.Begin);
+        if (language is { } code) menu.Host.Prefs.SetInt(LanguageCode.Key, code);
+        menu.Click("Canvas/Play");
+        var screen = menu.Object("LevelSelect");
+        var loads = menu.Host.Engine.Scenes.LoadCount;
+
+        menu.Click(LevelMap.LevelButton(1));
+        Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
+        Assert.Equal(loads, menu.Host.Engine.Scenes.LoadCount);
+        Assert.Same(screen, menu.Object("LevelSelect"));
+        Assert.False(screen.IsDestroyed);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+        Assert.Contains("Scene 'Level1' cannot be loaded: no such scene", menu.Host.Log.Lines);
+        Assert.Contains(NoticeBoard.LogPrefix + text, menu.Host.Log.Lines);
+
+        menu.Host.StepSeconds(3.1);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        menu.Click(LevelMap.LevelButton(1));
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_broken_scene_file_is_reported_as_one_that_cannot_be_opened()
+    {
+        using var menu = new MenuScenes();
+        menu.Host.AddSceneJson("Level7", """{ "objects": [{ "name": "X", "components": [{ "type": "NoSuchComponent" }] }] }""");
+        menu.Open(SceneNames.Begin);
+        menu.Host.Find("Loader")!.GetComponent<Loadlevel>()!.Level7();
+        menu.Host.Step();
+        Assert.Equal(SceneNames.Begin, menu.Scene);
+        Assert.Equal("Level 7 cannot be opened.", menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void The_notices_music_and_back_key_stay_one_each_across_the_menus()
+    {
+        using var menu = new MenuScenes().Open(SceneNames.Begin);
+        var board = menu.Object("Notices").GetComponent<NoticeBoard>();
+        var music = Assert.Single(menu.Host.Objects.FindAllWithTag("music"));
+        menu.Click("Canvas/Play");
+        LevelSelectTests.Tap(menu, ButtonBar.BackLevels);
+        menu.Click("Canvas/Play");
+        Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
+        menu.Host.Step(); // a copy that came with the scene goes at the end of its first frame
+        Assert.Same(board, Assert.Single(menu.Host.Objects.AllComponents<NoticeBoard>()));
+        Assert.Same(music, Assert.Single(menu.Host.Objects.FindAllWithTag("music")));
+        Assert.Equal([SceneNames.Begin, SceneNames.ScrollLevel, SceneNames.Begin, SceneNames.ScrollLevel],
+            menu.Host.Log.Lines.Where(l => l.StartsWith(NoticeBoard.ScreenPrefix, StringComparison.Ordinal)).Select(l => l[NoticeBoard.ScreenPrefix.Length..]));
+    }
+
+    [Theory]
+    [InlineData("Level12", 12)]
+    [InlineData("Level99", 99)]
+    [InlineData("_ScrollLevel", null)]
+    [InlineData("Level", null)]
+    [InlineData("Level-3", null)]
+    public void A_level_scene_name_gives_its_number(string scene, int? level) => Assert.Equal(level, NoticeTexts.LevelNumber(scene));
+}
