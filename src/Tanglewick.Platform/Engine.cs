@@ -74,6 +74,21 @@ public sealed class Engine : IDisposable
 
     public void RunFrame(double seconds) => Loop.RunFrame(seconds);
 
+    /// <summary>True once the game asked to end the program; the window closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once, when the game first asks to end the program.</summary>
+    public event Action? QuitRequest;
+
+    /// <summary>Asks the host to end the program (the game's quit button). Asking again changes nothing.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Write("Quit requested");
+        QuitRequest?.Invoke();
+    }
+
     public void Dispose()
     {
         Prefs.Dispose();

@@ -1,0 +1,73 @@
+using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Scenes;
+
+namespace Tanglewick.Game.Progress;
+
+/// <summary>
+/// Tells the player, in a small toast, when a screen they asked for cannot be opened (a level not made
+/// yet, a broken scene file); the game stays on the screen it was on. It lives for the whole run: the
+/// first board becomes persistent and a copy that comes with a scene loaded again removes itself.
+/// </summary>
+public sealed class NoticeBoard : Behaviour
+{
+    public const string LogPrefix = "Notice shown: ";
+
+    /// <summary>The toast panel, hidden until there is something to say.</summary>
+    public GameObject? toast;
+
+    /// <summary>The toast's text.</summary>
+    public UIText? message;
+
+    /// <summary>How long a notice stays up.</summary>
+    public float seconds = 3f;
+
+    /// <summary>The text shown last.</summary>
+    public string Shown { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        var slot = Engine.Shared<Slot>();
+        if (slot.Board is { } first && !first.GameObject.IsDestroyed && !first.GameObject.IsDestroyPending)
+        {
+            // Switched off first, so that the copy's other components never wake before it goes.
+            GameObject.SetActive(false);
+            GameObject.Destroy();
+            return;
+        }
+        slot.Board = this;
+        Engine.Objects.MakePersistent(GameObject);
+        Engine.Scenes.LoadFailed += OnLoadFailed;
+        toast?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Engine.Shared<Slot>().Board != this) return;
+        Engine.Scenes.LoadFailed -= OnLoadFailed;
+        Engine.Shared<Slot>().Board = null;
+    }
+
+    /// <summary>Shows a text for <see cref="seconds"/>; a newer notice replaces an older one.</summary>
+    public void Show(string text)
+    {
+        Shown = text;
+        Engine.Log.Write(LogPrefix + text);
+        if (message != null) message.Text = text;
+        toast?.SetActive(true);
+        CancelInvoke();
+        Invoke(nameof(Hide), seconds);
+    }
+
+    public void Hide() => toast?.SetActive(false);
+
+    private void OnLoadFailed(string sceneName, string reason) =>
+        Show(NoticeTexts.CannotOpen(Engine, sceneName, missing: reason == MissingReason));
+
+    /// <summary>The reason the scene manager gives for a scene that does not exist.</summary>
+    private const string MissingReason = "no such scene";
+
+    private sealed class Slot
+    {
+        public NoticeBoard? Board;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Tanglewick.Game.Language;
+using Tanglewick.Platform;
+
+namespace Tanglewick.Game.Progress;
+
+/// <summary>The notice texts in the player's language (read without writing the language key).</summary>
+public static class NoticeTexts
+{
+    public static string CannotOpen(Engine engine, string sceneName, bool missing)
+    {
+        var code = engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
+        var level = LevelNumber(sceneName);
+        return (code, level, missing) switch
+        {
+            (LanguageCode.Turkish, { } n, true) => $"Bölüm {n} henüz hazır değil.",
+            (LanguageCode.Turkish, { } n, false) => $"Bölüm {n} açılamadı.",
+            (LanguageCode.Turkish, null, _) => "Bu ekran açılamadı.",
+            (LanguageCode.German, { } n, true) => $"Level {n} ist noch nicht fertig.",
+            (LanguageCode.German, { } n, false) => $"Level {n} lässt sich nicht öffnen.",
+            (LanguageCode.German, null, _) => "Dieser Bildschirm lässt sich nicht öffnen.",
+            (LanguageCode.Spanish, { } n, true) => $"El nivel {n} aún no está listo.",
+            (LanguageCode.Spanish, { } n, false) => $"No se puede abrir el nivel {n}.",
+            (LanguageCode.Spanish, null, _) => "No se puede abrir esta pantalla.",
+            (_, { } n, true) => $"Level {n} is not ready yet.",
+            (_, { } n, false) => $"Level {n} cannot be opened.",
+            _ => "This screen cannot be opened.",
+        };
+    }
+
+    /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
+    public static int? LevelNumber(string sceneName) =>
+        sceneName.StartsWith("Level", StringComparison.Ordinal)
+        && int.TryParse(sceneName.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : null;
+}
