@@ -1,10 +1,13 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tanglewick.Game.Drawing;
 
 /// <summary>
 /// The polygon outline of a drawn path: one side of the path backwards, then the other side forwards,
-/// each point pushed out by half the local width across the path's direction.
+/// each point pushed out by half the local width across the path's direction. The outline list is
+/// reused and filled from its middle outwards, so a rebuild costs one pass and no allocation once the
+/// list has grown.
 /// </summary>
 public static class PathOutline
 {
@@ -12,22 +15,21 @@ public static class PathOutline
     private const float QuarterTurn = 1.5707964f;
 
     /// <summary>
-    /// The outline while a stroke grows: the newest point is doubled for the pass, so the last
+    /// The outline while a stroke grows: the newest point is paired with a copy of itself, so the last
     /// direction is atan2(0, 0) = 0 and the outline ends in a vertical cut of the end width.
     /// </summary>
     /// <returns>The last direction computed (the caller keeps it as its collider angle).</returns>
     public static float BuildGrowing(List<Vector2> shape, List<Vector2> outline, float widthStart, float widthEnd)
     {
-        outline.Clear();
         var n = shape.Count;
-        shape.Add(shape[n - 1]);
+        var points = CollectionsMarshal.AsSpan(shape);
+        var sides = Resize(outline, n);
         var angle = 0f;
         for (var i = 0; i < n; i++)
         {
-            angle = Direction(shape[i], shape[i + 1]);
-            AddPair(outline, shape[i], angle, Width(widthStart, widthEnd, i, n - 1));
+            angle = Direction(points[i], i + 1 < n ? points[i + 1] : points[i]);
+            SetPair(sides, n, i, points[i], angle, Width(widthStart, widthEnd, i, n - 1));
         }
-        shape.RemoveAt(n);
         return angle;
     }
 
@@ -37,21 +39,22 @@ public static class PathOutline
     /// </summary>
     public static float BuildFinished(List<Vector2> shape, List<Vector2> outline, float widthStart, float widthEnd, float colliderAngle)
     {
-        outline.Clear();
-        var count = shape.Count; // N, marker included
+        var drawn = Math.Max(0, shape.Count - 1); // N - 1: the marker is left out
+        var points = CollectionsMarshal.AsSpan(shape);
+        var sides = Resize(outline, drawn);
         var angle = colliderAngle;
-        for (var i = 0; i <= count - 2; i++)
+        for (var i = 0; i < drawn; i++)
         {
-            if (i < count - 2) angle = Direction(shape[i], shape[i + 1]);
-            AddPair(outline, shape[i], angle, Width(widthStart, widthEnd, i, count - 2));
+            if (i < drawn - 1) angle = Direction(points[i], points[i + 1]);
+            SetPair(sides, drawn, i, points[i], angle, Width(widthStart, widthEnd, i, drawn - 1));
         }
         return angle;
     }
 
     private static float Direction(Vector2 from, Vector2 to) => MathF.Atan2(from.Y - to.Y, from.X - to.X) + QuarterTurn;
 
-    // Linear interpolation at i / span; a span of 0 gives NaN in the division, which the clamp of a
-    // common lerp turns into the start width, so the same is done here explicitly.
+    // Linear interpolation at i / span; a span of 0 would divide 0 by 0, and a clamped interpolation
+    // turns that into the start width, so the same is done here explicitly.
     private static float Width(float start, float end, int i, int span)
     {
         if (span <= 0) return start;
@@ -59,10 +62,17 @@ public static class PathOutline
         return start + (end - start) * t;
     }
 
-    private static void AddPair(List<Vector2> outline, Vector2 p, float angle, float width)
+    private static Span<Vector2> Resize(List<Vector2> outline, int pairs)
+    {
+        CollectionsMarshal.SetCount(outline, 2 * pairs);
+        return CollectionsMarshal.AsSpan(outline);
+    }
+
+    // Pair i goes where appending p + o and inserting p - o at the front would have put it.
+    private static void SetPair(Span<Vector2> sides, int pairs, int i, Vector2 p, float angle, float width)
     {
         var o = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width * 0.5f;
-        outline.Add(p + o);
-        outline.Insert(0, p - o);
+        sides[pairs - 1 - i] = p - o;
+        sides[pairs + i] = p + o;
     }
 }
