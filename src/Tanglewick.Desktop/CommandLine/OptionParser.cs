@@ -24,6 +24,12 @@ public static class OptionParser
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
           --help              show this text
+
+        Without a window:
+          Tanglewick replay --scene NAME --strokes FILE [--seconds S] [--data-dir DIR]
+                              play a trace of strokes on a level and print the outcome as JSON
+          Tanglewick verify [--json] [--scene NAME]
+                              replay every level's hint lines and leave each level alone for 15 s
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)

@@ -8,10 +8,10 @@ namespace Tanglewick.Tests.Game.Progress;
 public sealed class NoticeTests
 {
     [Theory]
-    [InlineData(null, "Level 1 is not ready yet.")]
-    [InlineData(LanguageCode.Turkish, "Bölüm 1 henüz hazır değil.")]
-    [InlineData(LanguageCode.German, "Level 1 ist noch nicht fertig.")]
-    [InlineData(LanguageCode.Spanish, "El nivel 1 aún no está listo.")]
+    [InlineData(null, "Level 10 is not ready yet.")]
+    [InlineData(LanguageCode.Turkish, "Bölüm 10 henüz hazır değil.")]
+    [InlineData(LanguageCode.German, "Level 10 ist noch nicht fertig.")]
+    [InlineData(LanguageCode.Spanish, "El nivel 10 aún no está listo.")]
     public void A_level_not_made_yet_keeps_the_level_select_screen_and_shows_a_toast(int? language, string text)
     {
         using var menu = new MenuScenes().Open(SceneNames.Begin);
@@ -20,20 +20,27 @@ public sealed class NoticeTests
         var screen = menu.Object("LevelSelect");
         var loads = menu.Host.Engine.Scenes.LoadCount;
 
-        menu.Click(LevelMap.LevelButton(1));
+        // Levels 1 to 9 exist; the map asks for a later one the same way its buttons do.
+        AskFor10(menu);
         Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
         Assert.Equal(loads, menu.Host.Engine.Scenes.LoadCount);
         Assert.Same(screen, menu.Object("LevelSelect"));
         Assert.False(screen.IsDestroyed);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
         Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
-        Assert.Contains("Scene 'Level1' cannot be loaded: no such scene", menu.Host.Log.Lines);
+        Assert.Contains("Scene 'Level10' cannot be loaded: no such scene", menu.Host.Log.Lines);
         Assert.Contains(NoticeBoard.LogPrefix + text, menu.Host.Log.Lines);
 
         menu.Host.StepSeconds(3.1);
         Assert.False(menu.Object("Notices/Toast").ActiveSelf);
-        menu.Click(LevelMap.LevelButton(1));
+        AskFor10(menu);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+    }
+
+    private static void AskFor10(MenuScenes menu)
+    {
+        menu.Host.Objects.AllComponents<Loadlevel>().First().Level10();
+        menu.Host.Step();
     }
 
     [Fact]
