@@ -15,8 +15,9 @@ namespace Tanglewick.Tests.Game.Hints;
 
 /// <summary>
 /// The game's start scene stand-in with the ad service, and a level built on the game's level shell
-/// with the hint component, the hint confirmation panel (opened by the hint button) and, unless told
-/// otherwise, two hint lines and a hint mark. The advertising service is the recording stand-in when
+/// wired as a level will be: the hint component, the hint confirmation panel (opened by the hint
+/// button), the share button's component and the flash, and, unless told otherwise, two hint lines
+/// and a hint mark. The advertising service is the recording stand-in when
 /// one is given, else the real offline one.
 /// </summary>
 internal sealed class HintLevel : IDisposable
@@ -113,7 +114,8 @@ internal sealed class HintLevel : IDisposable
               { "template": "LevelShell", "name": "{{root}}",
                 "overrides": {
                   "Hud/LevelText": { "components": { "TextMesh": { "Text": "{{level}}" } } },
-                  "DoButton/Help": { "components": { "DoButton": { "OnClick": [{ "object": "{{root}}/Canvas/IpucuOnay", "component": "HintOfferPanel", "method": "Open" }] } } }
+                  "DoButton/Help": { "components": { "DoButton": { "OnClick": [{ "object": "{{root}}/Canvas/IpucuOnay", "component": "HintOfferPanel", "method": "Open" }] } } },
+                  "DoButton/Share": { "addComponents": [{ "type": "DoButtonShare", "foto": { "object": "{{root}}/Sounds/Photo", "component": "AudioSource" } }] }
                 },
                 "addComponents": [{ "type": "Dilipucu",
                   "leveltext1": { "object": "{{root}}/Hud/LevelText", "component": "TextMesh" },
