@@ -1,5 +1,6 @@
 using Tanglewick.Game.Ads;
 using Tanglewick.Game.Language;
+using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Game.Ads;
 
 namespace Tanglewick.Tests.Game.Hints;
@@ -49,7 +50,7 @@ public sealed class HintFlowTests
         level.PressButton("DoButton/Help");
         level.Click("evet");
 
-        Assert.Equal(["Video.Show", "Video.Load " + GameSettingsIds.Rewarded], sdk.Calls.Skip(calls));
+        Assert.Equal(["Video.Show", "Video.Load " + GameSettings.Defaults.RewardedAdUnitId], sdk.Calls.Skip(calls));
         Assert.Equal(1, sdk.RewardedVideo.Shows);
         Assert.False(level.Panel.ActiveSelf);
         Assert.Equal(AllOn, level.BarPressable());
@@ -197,10 +198,5 @@ public sealed class HintFlowTests
         level.Host.StepSeconds(level.Offline.Timings.VideoSeconds + 0.1);
         Assert.Equal([true, true], level.HintLinesShown());
         Assert.Equal(AllOff, level.BarPressable());
-    }
-
-    private static class GameSettingsIds
-    {
-        public static readonly string Rewarded = Tanglewick.Platform.Services.GameSettings.Defaults.RewardedAdUnitId;
     }
 }
