@@ -113,15 +113,10 @@ internal sealed class HintLevel : IDisposable
             { "objects": [
               { "template": "LevelShell", "name": "{{root}}",
                 "overrides": {
-                  "Hud/LevelText": { "components": { "TextMesh": { "Text": "{{level}}" } } },
-                  "DoButton/Help": { "components": { "DoButton": { "OnClick": [{ "object": "{{root}}/Canvas/IpucuOnay", "component": "HintOfferPanel", "method": "Open" }] } } },
-                  "DoButton/Share": { "addComponents": [{ "type": "DoButtonShare", "foto": { "object": "{{root}}/Sounds/Photo", "component": "AudioSource" } }] }
+                  "Hud/LevelText": { "components": { "TextMesh": { "Text": "{{level}}" } } }
                 },
-                "addComponents": [{ "type": "Dilipucu",
-                  "leveltext1": { "object": "{{root}}/Hud/LevelText", "component": "TextMesh" },
-                  "_dobutton": { "object": "{{root}}/DoButton/Help", "component": "DoButton" } }],
                 "children": [
-                  { "name": "Canvas", "components": [{ "type": "Canvas" }], "children": [{ "template": "HintConfirm" }, { "template": "ShareFlash" }] }
+                  { "name": "Floor", "transform": { "position": [0, -3.4] }, "components": [{ "type": "BoxCollider2D", "Size": [12, 0.3] }] }
                   {{hints}}
                 ] } ] }
             """;

@@ -21,7 +21,9 @@ public sealed class BeginSceneTests
 
         var ads = Assert.Single(menu.Host.Objects.FindAllWithTag("Adm"));
         Assert.Equal("AdService", ads.Name);
-        Assert.Single(ads.Components); // its transform: the service's components come later
+        Assert.True(ads.Persistent);
+        Assert.NotNull(ads.GetComponent<Tanglewick.Game.Ads.AdManager>());
+        Assert.Same(ads.GetComponent<Tanglewick.Game.Ads.AdManager>(), Tanglewick.Game.Ads.AdManager.instanceOf(menu.Host.Engine));
     }
 
     [Fact]

@@ -62,7 +62,8 @@ public sealed class MenuSceneFileTests : IDisposable
         var music = Assert.Single(plan.Values, o => o.Tag == "music");
         Assert.Equal([typeof(LoopMusic), typeof(AudioSource)], music.Components);
         var ads = Assert.Single(plan.Values, o => o.Tag == "Adm");
-        Assert.Equal(("AdService", 0), (ads.Path, ads.Components.Count));
+        Assert.Equal("AdService", ads.Path);
+        Assert.Equal([typeof(Tanglewick.Game.Ads.AdManager), typeof(Tanglewick.Game.Ads.LoopAdManager)], ads.Components);
 
         Has<DilSec>(plan, "Canvas/Settings");
         Assert.All(Enumerable.Range(1, 4), n => Assert.Single(plan.Values, o => o.Tag == "check" + n && o.Components.Contains(typeof(UIImage))));
