@@ -131,6 +131,6 @@ public class WindowTests(VirtualScreen screen)
         using var game = GameProcess.Start(screen.Display, "--scene", Fixture.Path(Fixture.Busy), "--frames", "40");
         Assert.Equal(0, game.WaitForExit());
         var line = Assert.Single(game.Lines, l => l.StartsWith("Frame times over 30 frames: median ", StringComparison.Ordinal));
-        Assert.Matches(@"median \d+\.\d\d ms, 99th percentile \d+\.\d\d ms, worst \d+\.\d\d ms \(\d{4,} triangles", line);
+        Assert.Matches(@"median \d+\.\d\d ms, 99th percentile \d+\.\d\d ms, worst \d+\.\d\d ms; the last frame drew \d{4,} triangles$", line);
     }
 }

@@ -50,7 +50,10 @@ public sealed class GameFont : ITextMeasurer, IDisposable
         return new GameFont(font, path);
     }
 
-    /// <summary>Draws text turned by <paramref name="degrees"/> (clockwise on screen) about <paramref name="origin"/>, an offset from its top left.</summary>
+    /// <summary>
+    /// Draws a line of text so that <paramref name="origin"/> (an offset from its top left) lies at <paramref name="position"/>,
+    /// turned about that point by <paramref name="degrees"/> clockwise on screen (how the render list places text).
+    /// </summary>
     public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextPro(_font, text, position, origin, degrees, size, Spacing(size), color);
 

@@ -61,7 +61,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
 
     private void LogStats()
     {
-        if (_stats.Summary() is { } summary) engine.Log.Write($"{summary} ({renderer.Triangles} triangles in the last)");
+        if (_stats.Summary() is { } summary) engine.Log.Write($"{summary}; the last frame drew {renderer.Triangles} triangles");
     }
 
     private void FollowScreenSize()

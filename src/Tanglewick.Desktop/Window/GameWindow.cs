@@ -7,7 +7,7 @@ namespace Tanglewick.Desktop.Window;
 /// <summary>
 /// The native window: resizable and synchronised to the display; the frame loop holds it to 60 frames a
 /// second (<see cref="FramePacer"/>). Esc is left to the game (raylib would otherwise close the window on it).
-/// Edges are smoothed by the renderer itself, so no multisampling is asked of the driver.
+/// Shapes bring their own smooth edges (a one-pixel fade at every rim), so no multisampling is asked of the driver.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
