@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tanglewick.Platform.Audio;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Audio;
@@ -25,9 +24,6 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     }
 
     public bool IsAvailable { get; private set; }
-
-    /// <summary>Voices started and not yet finished or stopped.</summary>
-    public int ActiveVoices => _voices.Count;
 
     public static DesktopAudio Open(DebugLog log)
     {
