@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using PColor = Tanglewick.Platform.Rendering.Color;
 
@@ -8,8 +7,10 @@ namespace Tanglewick.Desktop.Drawing;
 /// <summary>
 /// All the triangles of a frame in one vertex buffer of the graphics driver, uploaded once and drawn in
 /// runs with raylib's default shader: a busy frame has tens of thousands of vertices, and handing them to
-/// raylib's batch one call per vertex costs more than drawing them. Where the driver has no vertex arrays
-/// (<see cref="Available"/> is false) the triangles go through the batch instead (<see cref="TriangleBatch"/>).
+/// raylib's batch one call per vertex costs more than drawing them. Neighbouring triangles share most of
+/// their corners, so each corner is sent once and the triangles index it (which halves a software
+/// driver's work per vertex). Where the driver has no vertex arrays (<see cref="Available"/> is false) the
+/// triangles go through the batch instead (<see cref="TriangleBatch"/>).
 /// </summary>
 internal sealed unsafe class TriangleBuffer : IDisposable
 {
@@ -17,11 +18,21 @@ internal sealed unsafe class TriangleBuffer : IDisposable
     private const uint PositionLocation = 0;
     private const uint ColorLocation = 3;
 
+    /// <summary>raylib draws indexed triangles with 16-bit indices; a frame with more corners is drawn unindexed.</summary>
+    private const int MaxIndexed = ushort.MaxValue + 1;
+
+    /// <summary>How many of the corners sent last a new corner is compared with (a triangle's neighbours share corners with it).</summary>
+    private const int Window = 8;
+
     private uint _vao;
     private uint _positions;
     private uint _colors;
+    private uint _elements;
     private int _capacity;
-    private uint[] _packed = [];
+    private Vector2[] _corners = [];
+    private uint[] _cornerColors = [];
+    private ushort[] _indices = [];
+    private bool _indexed;
 
     public bool Available { get; private set; } = true;
 
@@ -30,24 +41,21 @@ internal sealed unsafe class TriangleBuffer : IDisposable
     {
         var n = Math.Min(vertices.Length, colors.Length);
         if (n == 0 || !Reserve(n)) return;
-        // Neighbouring vertices mostly share a colour: it is only converted when it changes.
-        var last = new PColor(float.NaN, 0, 0);
-        var packed = 0u;
-        for (var i = 0; i < n; i++)
+        var corners = Index(vertices, colors, n);
+        _indexed = corners <= MaxIndexed;
+        if (!_indexed)
         {
-            if (colors[i] != last)
-            {
-                last = colors[i];
-                var (r, g, b, a) = last.ToBytes();
-                packed = (uint)(r | g << 8 | b << 16 | a << 24);
-            }
-            _packed[i] = packed;
+            // Too many corners for 16-bit indices: every vertex goes as it is.
+            Pack(colors, n);
+            corners = n;
+            vertices.CopyTo(_corners);
         }
-        // Bytes in memory order r, g, b, a on the little-endian machines the game runs on.
-        if (!BitConverter.IsLittleEndian)
-            for (var i = 0; i < n; i++) _packed[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(_packed[i]);
-        fixed (Vector2* p = vertices) Rlgl.UpdateVertexBuffer(_positions, p, n * sizeof(Vector2), 0);
-        fixed (uint* c = _packed) Rlgl.UpdateVertexBuffer(_colors, c, n * sizeof(uint), 0);
+        fixed (Vector2* p = _corners) Rlgl.UpdateVertexBuffer(_positions, p, corners * sizeof(Vector2), 0);
+        fixed (uint* c = _cornerColors) Rlgl.UpdateVertexBuffer(_colors, c, corners * sizeof(uint), 0);
+        if (!_indexed) return;
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(_elements, i, n * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Draws <paramref name="count"/> uploaded vertices from <paramref name="first"/> over what was drawn before.</summary>
@@ -67,10 +75,59 @@ internal sealed unsafe class TriangleBuffer : IDisposable
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(first, count);
+        if (_indexed) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Fills the corners, their colours and every vertex's index into them; the number of corners.</summary>
+    private int Index(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<PColor> colors, int n)
+    {
+        var corners = 0;
+        var last = new PColor(float.NaN, 0, 0);
+        var packed = 0u;
+        for (var i = 0; i < n; i++)
+        {
+            if (colors[i] != last)
+            {
+                last = colors[i];
+                packed = Pack(last);
+            }
+            var at = vertices[i];
+            var found = -1;
+            for (var k = corners - 1; k >= 0 && k >= corners - Window; k--)
+                if (_cornerColors[k] == packed && _corners[k] == at) { found = k; break; }
+            if (found < 0)
+            {
+                if (corners == MaxIndexed) return int.MaxValue;
+                _corners[corners] = at;
+                _cornerColors[corners] = packed;
+                found = corners++;
+            }
+            _indices[i] = (ushort)found;
+        }
+        return corners;
+    }
+
+    private void Pack(ReadOnlySpan<PColor> colors, int n)
+    {
+        var last = new PColor(float.NaN, 0, 0);
+        var packed = 0u;
+        for (var i = 0; i < n; i++)
+        {
+            if (colors[i] != last) packed = Pack(last = colors[i]);
+            _cornerColors[i] = packed;
+        }
+    }
+
+    /// <summary>The colour's bytes in memory order r, g, b, a.</summary>
+    private static uint Pack(PColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var packed = (uint)(r | g << 8 | b << 16 | a << 24);
+        return BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed);
     }
 
     private bool Reserve(int vertices)
@@ -90,18 +147,21 @@ internal sealed unsafe class TriangleBuffer : IDisposable
         _colors = Rlgl.LoadVertexBuffer(null, capacity * sizeof(uint), true);
         Rlgl.SetVertexAttribute(ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(ColorLocation);
+        _elements = Rlgl.LoadVertexBufferElement(null, capacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         _capacity = capacity;
-        _packed = new uint[capacity];
+        _corners = new Vector2[capacity];
+        _cornerColors = new uint[capacity];
+        _indices = new ushort[capacity];
         return true;
     }
 
     private void Release()
     {
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_positions != 0) Rlgl.UnloadVertexBuffer(_positions);
-        if (_colors != 0) Rlgl.UnloadVertexBuffer(_colors);
-        _vao = _positions = _colors = 0;
+        foreach (var buffer in new[] { _positions, _colors, _elements })
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        _vao = _positions = _colors = _elements = 0;
         _capacity = 0;
     }
 
