@@ -1,10 +1,11 @@
 using Tanglewick.Desktop.Audio;
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
-using Tanglewick.Desktop.Fixtures;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Platform;
+using Tanglewick.Platform.Audio;
+using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
@@ -12,7 +13,9 @@ namespace Tanglewick.Desktop;
 
 /// <summary>
 /// The game in its window: opens the window, the font and the sound, wires the engine's input, renderer
-/// and services to them, loads the start scene and runs frames until the window is closed.
+/// and services to them (the font measures text, the sound device plays audio sources), loads the start
+/// scene and runs frames until the window is closed. A fault in one component's hook is logged and the
+/// frame goes on (<see cref="Platform.Loop.GameLoop.IsolateFaults"/>).
 /// </summary>
 public static class DesktopGame
 {
@@ -49,13 +52,15 @@ public static class DesktopGame
         foreach (var problem in problems) log.Write(problem);
         using var font = GameFont.Load(fontPath, log);
         using var audio = DesktopAudio.Open(log);
+        using var renderer = new RaylibRenderer(font);
 
-        var renderer = new RaylibRenderer(engine, font);
-        FixtureScenes.AddPainters(renderer.Painters);
         var capture = new RaylibScreenCapture(renderer, log, cacheFolder);
+        engine.Loop.IsolateFaults = true;
         engine.Renderer = renderer;
         engine.InputSource = new RaylibInput();
         engine.Services.Register<IScreenCapture>(capture);
+        engine.Services.Register<ITextMeasurer>(font);
+        engine.Services.Register<IAudioBackend>(audio);
         engine.SceneSource = scenes.Source;
         var (width, height) = window.PixelSize;
         engine.Screen.Resize(width, height);
@@ -66,6 +71,6 @@ public static class DesktopGame
             Console.Error.WriteLine($"Tanglewick: --scene: the scene '{scenes.Start}' cannot be loaded (the log says why).");
             return ExitUsage;
         }
-        return new FrameRunner(engine, window, renderer, capture, options).Run();
+        return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
     }
 }

@@ -1,4 +1,3 @@
-using Tanglewick.Desktop.Fixtures;
 using Tanglewick.Game;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
@@ -8,8 +7,9 @@ namespace Tanglewick.Desktop;
 
 /// <summary>
 /// Where the window's scenes come from, and which one it starts in: the game's scene files (the content
-/// folder beside the program), a scene file named on the command line, and the built-in fixture scenes
-/// (window checks). The start scene is the one named on the command line, else the game's start scene.
+/// folder beside the program) and a scene file named on the command line. Scene files may use the
+/// window's own check components (the Fixtures folder) besides the engine's and the game's. The start
+/// scene is the one named on the command line, else the game's start scene.
 /// </summary>
 public sealed class DesktopScenes
 {
@@ -52,7 +52,6 @@ public sealed class DesktopScenes
         }
 
         var code = new CodeSceneSource(files);
-        FixtureScenes.AddTo(code);
         if (scene != null && !code.Exists(start))
             return (null, $"--scene: there is no scene named '{start}'.");
         if (scene != null && Check(code, start) is { } problem)
@@ -79,7 +78,7 @@ public sealed class DesktopScenes
     {
         try
         {
-            return JsonSceneSource.Open(engine, ContentFolder.BesideProgram(), new ContentTypes(typeof(GameTags).Assembly));
+            return JsonSceneSource.Open(engine, ContentFolder.BesideProgram(), new ContentTypes(typeof(GameTags).Assembly, typeof(DesktopScenes).Assembly));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentLoadException)
         {

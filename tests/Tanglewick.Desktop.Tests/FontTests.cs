@@ -1,4 +1,5 @@
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.Desktop.Tests.Support;
+using Tanglewick.Platform.Rendering;
 using Tanglewick.Desktop.Text;
 
 namespace Tanglewick.Desktop.Tests;
@@ -8,11 +9,15 @@ public class FontTests
     [Fact]
     public void The_glyph_set_has_every_letter_of_the_four_languages()
     {
-        foreach (var (_, letters) in GlyphGrid.Letters) Assert.True(GlyphSet.Covers(letters), letters);
-        foreach (var (_, text) in GlyphGrid.Sentences) Assert.True(GlyphSet.Covers(text), text);
+        using var host = Fixture.Load(Fixture.Glyphs);
+        var texts = host.Objects.AllComponents<UIText>().Where(t => t.GameObject.Name != "Missing").Select(t => t.Text).ToList();
+        Assert.Equal(10, texts.Count);
+        foreach (var text in texts) Assert.True(GlyphSet.Covers(text), text);
         Assert.True(GlyphSet.Covers("ıİğĞşŞçÇöÖüÜäÄßñÑáéíóúÁÉÍÓÚ¿¡…“”‘’–—€"));
         Assert.False(GlyphSet.Covers("漢"));
+        Assert.False(GlyphSet.Covers(char.ConvertFromUtf32(GlyphSet.MissingSign)));
         Assert.Equal(GlyphSet.Codepoints.Order(), GlyphSet.Codepoints);
+        Assert.Equal([.. GlyphSet.Codepoints, GlyphSet.MissingSign], GlyphSet.Loaded);
     }
 
     [Fact]

@@ -1,46 +1,39 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
+using PColor = Tanglewick.Platform.Rendering.Color;
 
 namespace Tanglewick.Desktop.Drawing;
 
 /// <summary>
 /// Coloured triangles handed to raylib's draw batch in chunks that always fit in it, however many
-/// triangles a shape has (raylib drops what overflows its batch).
+/// triangles an item has (raylib drops what overflows its batch).
 /// </summary>
-internal ref struct TriangleBatch
+internal static class TriangleBatch
 {
     private const int ChunkVertices = 3 * 1024;
 
-    private int _count;
-
-    public static TriangleBatch Begin()
+    public static void Draw(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<PColor> colors)
     {
-        Rlgl.CheckRenderBatchLimit(ChunkVertices);
-        Rlgl.Begin(DrawMode.Triangles);
-        return new TriangleBatch();
-    }
-
-    public void Add(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
-    {
-        if (_count + 3 > ChunkVertices)
+        var count = Math.Min(vertices.Length, colors.Length) / 3 * 3;
+        for (var start = 0; start < count; start += ChunkVertices)
         {
-            Rlgl.End();
-            Rlgl.CheckRenderBatchLimit(ChunkVertices);
+            var end = Math.Min(count, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
-            _count = 0;
+            // Neighbouring vertices mostly share a colour: it is only sent when it changes.
+            var last = new PColor(-1, -1, -1, -1);
+            for (var i = start; i < end; i++)
+            {
+                var c = colors[i];
+                if (c != last)
+                {
+                    var (r, g, b, a) = c.ToBytes();
+                    Rlgl.Color4ub(r, g, b, a);
+                    last = c;
+                }
+                Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
+            }
+            Rlgl.End();
         }
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-        _count += 3;
-    }
-
-    public readonly void End() => Rlgl.End();
-
-    private static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Text;
@@ -7,9 +8,10 @@ namespace Tanglewick.Desktop.Text;
 /// <summary>
 /// The one font every text in the game is drawn with. Its glyphs are rasterised once at a large size and
 /// scaled down with filtering, so text stays sharp at any window size. Without a usable font file the
-/// game still runs, on raylib's built-in font (which lacks most non-ASCII letters).
+/// game still runs, on raylib's built-in font (which lacks most non-ASCII letters). It is the engine's
+/// <see cref="ITextMeasurer"/>, so that text is wrapped and aligned by the widths it is drawn with.
 /// </summary>
-public sealed class GameFont : IDisposable
+public sealed class GameFont : ITextMeasurer, IDisposable
 {
     /// <summary>The pixel height the glyphs are rasterised at.</summary>
     public const int AtlasSize = 96;
@@ -28,15 +30,14 @@ public sealed class GameFont : IDisposable
     public bool IsBuiltIn => FilePath == null;
 
     /// <summary>Loads the font at <paramref name="path"/> (null: none found); a failure is logged and the built-in font used.</summary>
-    /// <param name="extraCodepoints">Letters to load besides <see cref="GlyphSet"/>.</param>
-    public static GameFont Load(string? path, DebugLog log, IEnumerable<int>? extraCodepoints = null)
+    public static GameFont Load(string? path, DebugLog log)
     {
         if (path == null)
         {
             log.Write("No font with the game's letters was found; text uses the built-in font, which lacks letters such as ğ, ß and ñ.");
             return new GameFont(Raylib.GetFontDefault(), null);
         }
-        var codepoints = extraCodepoints == null ? GlyphSet.Codepoints : GlyphSet.Codepoints.Concat(extraCodepoints).ToArray();
+        var codepoints = GlyphSet.Loaded;
         var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -49,16 +50,17 @@ public sealed class GameFont : IDisposable
         return new GameFont(font, path);
     }
 
-    /// <summary>Draws one line (or lines split by '\n') with its top left corner at <paramref name="topLeft"/>, in screen pixels.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), color);
-
-    /// <summary>Draws text turned by <paramref name="degrees"/> (clockwise on screen) about <paramref name="origin"/>, an offset from its top left.</summary>
+    /// <summary>
+    /// Draws a line of text so that <paramref name="origin"/> (an offset from its top left) lies at <paramref name="position"/>,
+    /// turned about that point by <paramref name="degrees"/> clockwise on screen (how the render list places text).
+    /// </summary>
     public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextPro(_font, text, position, origin, degrees, size, Spacing(size), color);
 
     /// <summary>The size in pixels that <paramref name="text"/> takes at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+
+    float ITextMeasurer.Measure(string text, float fontSize) => text.Length == 0 ? 0 : Measure(text, fontSize).X;
 
     // The built-in font is a small bitmap font that needs a gap; outline fonts carry their own.
     private float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;

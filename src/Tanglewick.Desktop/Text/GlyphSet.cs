@@ -13,7 +13,16 @@ public static class GlyphSet
         0x20AC, 0x2122,
     ];
 
+    /// <summary>
+    /// A code point no font has a glyph for. It is loaded too, so that the font's missing-glyph sign can be
+    /// drawn on purpose (the window tests compare letters with it); any other letter outside the set draws as '?'.
+    /// </summary>
+    public const int MissingSign = 0x10FFFD;
+
     public static int[] Codepoints { get; } = Build();
+
+    /// <summary>What the game's font is loaded with: <see cref="Codepoints"/> and <see cref="MissingSign"/>.</summary>
+    public static int[] Loaded { get; } = [.. Codepoints, MissingSign];
 
     private static int[] Build()
     {

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using Tanglewick.Desktop.Audio;
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Platform;
@@ -8,13 +10,17 @@ namespace Tanglewick.Desktop.Window;
 
 /// <summary>
 /// The window's frame loop: window keys, the screen size, one engine frame of the measured length drawn
-/// into the back buffer, then the swap. A fault in one frame is logged and the game goes on.
+/// into the back buffer, the swap, the sound streams, then the wait for the next frame. A fault in one
+/// frame is logged and the game goes on. At the end the frame times are logged.
 /// </summary>
-public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer renderer, RaylibScreenCapture capture, DesktopOptions options)
+public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer renderer, RaylibScreenCapture capture,
+    DesktopAudio audio, DesktopOptions options)
 {
     private const int MaxDistinctFaults = 20;
 
     private readonly FrameClock _clock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly FrameStats _stats = new();
     private readonly HashSet<string> _faults = new();
 
     /// <returns>The exit code: 0 when the window was closed or the asked-for frames ran and their picture was saved.</returns>
@@ -23,6 +29,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         var frames = 0;
         while (!window.CloseRequested)
         {
+            var started = Stopwatch.GetTimestamp();
             if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
             if (KeyCommands.BackPressed() && engine.Services.TryGet<IBackHandler>() is { } back) Guarded(back.OnBack);
             FollowScreenSize();
@@ -36,12 +43,25 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
             Raylib.EndDrawing();
+            Guarded(audio.Update);
+            _stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
             if (frames == 1) engine.Log.Write("First frame drawn");
-            if (last) return saved ? 0 : 1;
+            if (last)
+            {
+                LogStats();
+                return saved ? 0 : 1;
+            }
+            _pacer.WaitForNextFrame();
         }
+        LogStats();
         engine.Log.Write("Window closed");
         return 0;
+    }
+
+    private void LogStats()
+    {
+        if (_stats.Summary() is { } summary) engine.Log.Write($"{summary}; the last frame drew {renderer.Triangles} triangles");
     }
 
     private void FollowScreenSize()
@@ -62,7 +82,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A fault in game code must not close the player's game; each distinct one is logged once.
+            // A fault outside the components' hooks (those are caught one by one) must not close the game either.
             var key = e.GetType().FullName + ": " + e.Message;
             if (_faults.Count < MaxDistinctFaults && _faults.Add(key)) engine.Log.Write($"A frame failed: {e}");
         }

@@ -5,8 +5,9 @@ using Tanglewick.Platform.Services;
 namespace Tanglewick.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable, multisampled, synchronised to the display and capped at 60 frames a
-/// second. Esc is left to the game (raylib would otherwise close the window on it).
+/// The native window: resizable and synchronised to the display; the frame loop holds it to 60 frames a
+/// second (<see cref="FramePacer"/>). Esc is left to the game (raylib would otherwise close the window on it).
+/// Shapes bring their own smooth edges (a one-pixel fade at every rim), so no multisampling is asked of the driver.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -24,8 +25,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling must be asked for before the window exists.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -34,7 +34,6 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FrameRate);
         var window = new GameWindow();
         if (options.Fullscreen) window.ToggleFullscreen();
         return window;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Input;
@@ -44,7 +45,7 @@ public sealed class PointerEvents
 
     public void AddRaycaster(IPointerRaycaster raycaster) => _raycasters.Add(raycaster);
 
-    internal void Dispatch(Pointer pointer)
+    internal void Dispatch(Pointer pointer, FaultGuard faults)
     {
         if (pointer.Pressed)
         {
@@ -54,13 +55,13 @@ public sealed class PointerEvents
                 var hit = raycaster.HitTest(pointer.ScreenPosition);
                 if (hit == null) continue;
                 _pressed[raycaster] = hit;
-                Send<IPointerDownHandler>(hit, h => h.OnPointerDown());
+                Send<IPointerDownHandler>(faults, hit, "OnPointerDown", static h => h.OnPointerDown());
             }
         }
         else if (pointer.Held && _pressed.Count > 0)
         {
             foreach (var down in _pressed.Values.ToArray())
-                if (!down.IsDestroyed) Send<IPointerDragHandler>(down, h => h.OnPointerDrag());
+                if (!down.IsDestroyed) Send<IPointerDragHandler>(faults, down, "OnPointerDrag", static h => h.OnPointerDrag());
         }
         if (pointer.Released)
         {
@@ -68,8 +69,8 @@ public sealed class PointerEvents
             {
                 if (!_pressed.TryGetValue(raycaster, out var down)) continue;
                 var hit = raycaster.HitTest(pointer.ScreenPosition);
-                if (!down.IsDestroyed) Send<IPointerUpHandler>(down, h => h.OnPointerUp());
-                if (hit == down && !down.IsDestroyed) Send<IPointerUpAsButtonHandler>(hit, h => h.OnPointerUpAsButton());
+                if (!down.IsDestroyed) Send<IPointerUpHandler>(faults, down, "OnPointerUp", static h => h.OnPointerUp());
+                if (hit == down && !down.IsDestroyed) Send<IPointerUpAsButtonHandler>(faults, hit, "OnPointerUpAsButton", static h => h.OnPointerUpAsButton());
             }
             _pressed.Clear();
         }
@@ -77,9 +78,9 @@ public sealed class PointerEvents
 
     internal void Forget() => _pressed.Clear();
 
-    private static void Send<T>(GameObject target, Action<T> send) where T : class
+    private static void Send<T>(FaultGuard faults, GameObject target, string hook, Action<T> send) where T : class
     {
         foreach (var c in target.Components.ToArray())
-            if (c is T handler && c.IsActiveAndEnabled) send(handler);
+            if (c is T handler && c.IsActiveAndEnabled) faults.Run(c, hook, handler, send);
     }
 }

@@ -13,9 +13,14 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Call> _calls = new();
     private readonly GameTime _time;
+    private readonly FaultGuard _faults;
     private long _order;
 
-    internal DelayedCalls(GameTime time) => _time = time;
+    internal DelayedCalls(GameTime time, FaultGuard faults)
+    {
+        _time = time;
+        _faults = faults;
+    }
 
     public int PendingCount => _calls.Count;
 
@@ -46,14 +51,19 @@ public sealed class DelayedCalls
         foreach (var call in due)
         {
             if (call.Target.Removed || call.Target.GameObject.IsDestroyed) continue;
-            try
-            {
-                call.Method.Invoke(call.Target, null);
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            _faults.Run(call.Target, "Delayed call " + call.Method.Name, call, Run);
+        }
+    }
+
+    private static void Run(Call call)
+    {
+        try
+        {
+            call.Method.Invoke(call.Target, null);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
 

@@ -21,8 +21,22 @@ public sealed class GameLoop
     internal GameLoop(Engine engine)
     {
         _engine = engine;
-        Delayed = new DelayedCalls(engine.Time);
-        Routines = new Routines(engine.Time);
+        Faults = new FaultGuard(engine.Log);
+        Delayed = new DelayedCalls(engine.Time, Faults);
+        Routines = new Routines(engine.Time, Faults);
+    }
+
+    /// <summary>Runs every hook the engine calls on a component (contacts and pointer events too), see <see cref="IsolateFaults"/>.</summary>
+    public FaultGuard Faults { get; }
+
+    /// <summary>
+    /// Off (the default, so tests see every exception), a fault in a hook is thrown out of the frame.
+    /// On (the window), it ends only that hook: logged once per component and message, the frame goes on.
+    /// </summary>
+    public bool IsolateFaults
+    {
+        get => Faults.Isolate;
+        set => Faults.Isolate = value;
     }
 
     public DelayedCalls Delayed { get; }
@@ -65,7 +79,7 @@ public sealed class GameLoop
             e.Time.EnterFixedStep();
             try
             {
-                ForEachLive(static c => c.Hooks.FixedUpdate, static c => c.RunFixedUpdate());
+                ForEachLive(static c => c.Hooks.FixedUpdate, "FixedUpdate", static c => c.RunFixedUpdate());
                 e.Physics.Step(GameTime.FixedStep);
             }
             finally
@@ -75,10 +89,10 @@ public sealed class GameLoop
         }
 
         Phase = FramePhase.PointerEvents;
-        e.PointerEvents.Dispatch(e.Pointer);
+        e.PointerEvents.Dispatch(e.Pointer, Faults);
 
         Phase = FramePhase.Update;
-        ForEachLive(static c => c.Hooks.Update, static c => c.RunUpdate());
+        ForEachLive(static c => c.Hooks.Update, "Update", static c => c.RunUpdate());
 
         Phase = FramePhase.Delayed;
         Delayed.RunDue();
@@ -113,11 +127,11 @@ public sealed class GameLoop
             if (c.Removed || c.GameObject.IsDestroyed || c.Started) continue;
             if (!c.IsEnabledAndLive) { _awaitingStart.Add(c); continue; }
             c.Started = true;
-            c.RunStart();
+            Faults.Run(c, "Start", c, static c => c.RunStart());
         }
     }
 
-    private void ForEachLive(Func<Component, bool> hooked, Action<Component> call)
+    private void ForEachLive(Func<Component, bool> hooked, string hook, Action<Component> call)
     {
         // Components added during the pass start next frame, so a count snapshot is enough.
         var count = _components.Count;
@@ -125,7 +139,7 @@ public sealed class GameLoop
         {
             var c = _components[i];
             if (!c.Started || !c.IsEnabledAndLive || c.Removed || !hooked(c)) continue;
-            call(c);
+            Faults.Run(c, hook, c, call);
         }
     }
 

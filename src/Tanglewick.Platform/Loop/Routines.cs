@@ -43,8 +43,15 @@ public sealed class Routines
 {
     private readonly List<Routine> _running = new();
     private readonly GameTime _time;
+    private readonly FaultGuard _faults;
+    private readonly Action<Routine> _advance;
 
-    internal Routines(GameTime time) => _time = time;
+    internal Routines(GameTime time, FaultGuard faults)
+    {
+        _time = time;
+        _faults = faults;
+        _advance = Advance;
+    }
 
     public int RunningCount => _running.Count(r => !r.Finished);
 
@@ -83,7 +90,8 @@ public sealed class Routines
         {
             if (r.Finished || r.AtEndOfFrame != atEndOfFrame) continue;
             if (!atEndOfFrame && (r.ResumeAt > now + 1e-9 || r.ResumeFrame > _time.FrameCount)) continue;
-            Advance(r);
+            // A routine that failed is over: its iterator cannot go on.
+            if (!_faults.Run(r.Owner, "Routine", r, _advance)) r.Finished = true;
         }
         _running.RemoveAll(r => r.Finished);
     }

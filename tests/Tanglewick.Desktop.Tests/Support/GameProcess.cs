@@ -17,7 +17,7 @@ public sealed class GameProcess : IDisposable
     private readonly object _gate = new();
     private int _closedStreams;
 
-    private GameProcess(string? display, IEnumerable<string> args, bool addFolders)
+    private GameProcess(string? display, IEnumerable<string> args, bool addFolders, IReadOnlyDictionary<string, string>? environment = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "tanglewick-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -36,6 +36,7 @@ public sealed class GameProcess : IDisposable
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         foreach (var name in new[] { "TANGLEWICK_FONT", "TANGLEWICK_DATA_DIR", "TANGLEWICK_CACHE_DIR" }) info.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
 
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => Add(e.Data, stdout: true);
@@ -48,6 +49,10 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with its own data and cache folders.</summary>
     public static GameProcess Start(string? display, params string[] args) => new(display, args, addFolders: true);
+
+    /// <summary>Starts the game with its own data and cache folders and these environment variables set.</summary>
+    public static GameProcess StartWith(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        new(display, args, addFolders: true, environment);
 
     /// <summary>Starts the game with exactly these arguments.</summary>
     public static GameProcess StartBare(string? display, params string[] args) => new(display, args, addFolders: false);

@@ -4,7 +4,8 @@ namespace Tanglewick.Platform.Rendering.Geometry;
 
 /// <summary>
 /// The icon glyphs, drawn in a unit square (-0.5..0.5, y up) from strokes, discs, rings and polygons,
-/// then stretched to the size asked for. One colour; the parts may touch but leave no holes.
+/// then stretched to the size asked for. One colour; the parts may touch but leave no holes. Every part's
+/// edge is feathered over a pixel (see <see cref="Feather"/>).
 /// </summary>
 public static class IconArt
 {
@@ -93,22 +94,30 @@ public static class IconArt
 
     private readonly struct Art(Mesh2D mesh, float pixelsPerUnit)
     {
+        private float Feather => Geometry.Feather.Width(pixelsPerUnit);
+
         public void Disc(Vector2 centre, float radius) =>
-            mesh.AddPie(centre, radius, 0, Full, Segments.ForCircle(radius * pixelsPerUnit), Color.White);
+            mesh.AddDisc(centre, radius, Segments.ForCircle(radius * pixelsPerUnit), Color.White, Feather);
 
-        public void Ring(Vector2 centre, float inner, float outer) =>
-            mesh.AddRing(centre, inner, outer, 0, Full, Segments.ForCircle(outer * pixelsPerUnit), Color.White);
+        public void Ring(Vector2 centre, float inner, float outer)
+        {
+            var segments = Segments.ForCircle(outer * pixelsPerUnit);
+            var feather = MathF.Min(Feather, (outer - inner) * 0.25f);
+            mesh.AddRing(centre, inner + feather, outer - feather, 0, Full, segments, Color.White);
+            mesh.AddFadeRing(centre, inner + feather, inner, 0, Full, segments, Color.White);
+            mesh.AddFadeRing(centre, outer - feather, outer, 0, Full, segments, Color.White);
+        }
 
-        public void Polygon(List<Vector2> points) => Triangulator.Fill(mesh, points, Color.White);
+        public void Polygon(List<Vector2> points) => Geometry.Feather.FillPolygon(mesh, points, Color.White, Feather);
 
-        public void Fan(List<Vector2> outline) => mesh.AddFanAround(Vector2.Zero, outline, Color.White);
+        public void Fan(List<Vector2> outline) => Geometry.Feather.FillAround(mesh, Vector2.Zero, outline, Color.White, Feather);
 
         public void RoundedBox(Vector2 centre, Vector2 size, float radius)
         {
             var outline = new List<Vector2>();
             Shapes2D.RoundedBox(outline, size, radius, Segments.ForCircle(radius * pixelsPerUnit));
             for (var i = 0; i < outline.Count; i++) outline[i] += centre;
-            mesh.AddConvexFan(outline, Color.White);
+            Geometry.Feather.Fill(mesh, outline, Color.White, Feather, (m, points, c) => m.AddConvexFan(points, c));
         }
 
         public void Line(float width, params Vector2[] points) =>

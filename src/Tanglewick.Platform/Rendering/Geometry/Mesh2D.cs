@@ -70,4 +70,34 @@ public sealed class Mesh2D
             AddTriangle(centre + d0 * inner, centre + d1 * outer, centre + d1 * inner, color);
         }
     }
+
+    /// <summary>
+    /// A band between two radii whose colour fades from <paramref name="color"/> at <paramref name="from"/> to
+    /// clear at <paramref name="to"/> (the feathered rim of a disc, a joint or a cap), from <paramref name="startAngle"/>
+    /// turning by <paramref name="sweep"/>.
+    /// </summary>
+    public void AddFadeRing(Vector2 centre, float from, float to, float startAngle, float sweep, int segments, Color color)
+    {
+        if (segments < 1) return;
+        var clear = color.WithAlpha(0);
+        var step = sweep / segments;
+        var d0 = new Vector2(MathF.Cos(startAngle), MathF.Sin(startAngle));
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = startAngle + step * i;
+            var d1 = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            AddTriangle(centre + d0 * from, centre + d1 * from, centre + d1 * to, color, color, clear);
+            AddTriangle(centre + d0 * from, centre + d1 * to, centre + d0 * to, color, clear, clear);
+            d0 = d1;
+        }
+    }
+
+    /// <summary>A disc with a feathered rim <paramref name="feather"/> wide (inside the radius).</summary>
+    public void AddDisc(Vector2 centre, float radius, int segments, Color color, float feather)
+    {
+        if (radius <= 0 || segments < 1) return;
+        var solid = MathF.Max(0, radius - MathF.Min(feather, radius * 0.5f));
+        AddPie(centre, solid, 0, 2f * MathF.PI, segments, color);
+        if (solid < radius) AddFadeRing(centre, solid, radius, 0, 2f * MathF.PI, segments, color);
+    }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tanglewick.Platform.Rendering.Geometry;
 
 /// <summary>
-/// The shape settings a sprite and a UI image share, with the triangles built from them. The triangles
-/// are kept until a setting, the size or the drawn size in pixels changes enough to need other curves.
+/// The shape settings a sprite and a UI image share, with the triangles built from them (edges feathered
+/// over a pixel, see <see cref="Feather"/>). The triangles are kept until a setting, the size or the drawn
+/// size in pixels changes enough to need other curves or another feather.
 /// </summary>
 public sealed class ShapeStyle
 {
@@ -19,7 +20,7 @@ public sealed class ShapeStyle
     private IconGlyph _icon;
     private float _outlineWidth;
     private int _version;
-    private (int Version, Vector2 Size, int Quality) _built = (-1, default, 0);
+    private (int Version, Vector2 Size, int Quality, int Scale) _built = (-1, default, 0, 0);
 
     public SpriteShape Shape { get => _shape; set => Set(ref _shape, value); }
 
@@ -60,8 +61,10 @@ public sealed class ShapeStyle
         size = new Vector2(Finite(size.X), Finite(size.Y));
         var radiusPixels = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f * Finite(pixelsPerUnit);
         var quality = Segments.ForCircle(radiusPixels);
-        if (_built == (_version, size, quality)) return;
-        _built = (_version, size, quality);
+        // Steps of about 4 %: a turning object's scale wobbles in the last digits, and the feather need not follow it closer.
+        var scale = float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0 ? (int)MathF.Round(MathF.Log2(pixelsPerUnit) * 16) : int.MinValue;
+        if (_built == (_version, size, quality, scale)) return;
+        _built = (_version, size, quality, scale);
         _fill.Clear();
         _outline.Clear();
         if (size.X == 0 || size.Y == 0) return;
@@ -80,8 +83,9 @@ public sealed class ShapeStyle
             case SpriteShape.Star: Shapes2D.Star(_scratch, size, _starPoints, _starInnerRadius); break;
             default: Shapes2D.Box(_scratch, size); break;
         }
-        if (_shape is SpriteShape.Circle or SpriteShape.Star) _fill.AddFanAround(Vector2.Zero, _scratch, Color.White);
-        else Triangulator.Fill(_fill, _scratch, Color.White);
+        var feather = Feather.Width(pixelsPerUnit, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)));
+        if (_shape is SpriteShape.Circle or SpriteShape.Star) Feather.FillAround(_fill, Vector2.Zero, _scratch, Color.White, feather);
+        else Feather.FillPolygon(_fill, _scratch, Color.White, feather);
         if (_outlineWidth > 0 && _scratch.Count >= 3)
             Stroke2D.Build(_outline, _scratch, _scratch.Count, StrokeStyle.Solid(_outlineWidth, Color.White, closed: true), pixelsPerUnit);
     }

@@ -9,13 +9,18 @@ public readonly record struct StrokeStyle(float StartWidth, float EndWidth, Colo
 }
 
 /// <summary>
-/// Cuts a polyline into triangles: one quad per segment, a round wedge on the outer side of every joint
-/// and round caps at both ends. Widths and colours run along the line's length. Repeated points are
-/// skipped, so a line that holds still draws nothing extra.
+/// Cuts a polyline into triangles: a ribbon along the points, round caps at both ends, and at a sharp turn
+/// a round wedge on its outer side (a gentle turn is mitred, which looks the same and costs nothing).
+/// Widths and colours run along the line's length. Repeated points are skipped, so a line that holds still
+/// draws nothing extra. The ribbon's sides, the wedges and the caps fade out over their last pixel (see
+/// <see cref="Feather"/>), so the line's edges are smooth.
 /// </summary>
 public static class Stroke2D
 {
-    /// <param name="pixelsPerUnit">Screen pixels per unit of the points, for the roundness of joints and caps.</param>
+    /// <summary>Turns below this (radians) are mitred; at 0.5 a mitre reaches less than 4 % of the half width past the round.</summary>
+    public const float MaxMitredTurn = 0.5f;
+
+    /// <param name="pixelsPerUnit">Screen pixels per unit of the points, for the roundness of joints and caps and the feather.</param>
     public static void Build(Mesh2D mesh, IReadOnlyList<Vector2> points, int count, StrokeStyle style, float pixelsPerUnit, List<float>? scratch = null)
     {
         var lengths = scratch ?? new List<float>();
@@ -48,50 +53,93 @@ public static class Stroke2D
 
         Vector2 P(int k) => points[kept[(k % n + n) % n]];
         float T(int k) => total <= 0 ? 0 : lengths[k] / total;
-        float Half(int k) => MathF.Max(0, Lerp(style.StartWidth, style.EndWidth, T(k))) * 0.5f;
-        Color C(int k) => Color.Lerp(style.StartColor, style.EndColor, T(k));
+        float Half(float t) => MathF.Max(0, Lerp(style.StartWidth, style.EndWidth, t)) * 0.5f;
+        Color C(float t) => Color.Lerp(style.StartColor, style.EndColor, t);
+        var feather = Feather.Width(pixelsPerUnit);
+        // The solid core of a half width; thin lines keep at least half of it solid.
+        float Solid(float half) => half - MathF.Min(feather, half * 0.5f);
 
         var segmentCount = closed ? n : n - 1;
         for (var s = 0; s < segmentCount; s++)
         {
-            var k1 = s + 1 == n ? 0 : s + 1;
-            var a = P(s);
-            var b = P(k1);
-            var normal = Normal(b - a);
-            var ha = Half(s);
-            var hb = closed && k1 == 0 ? Lerp(style.StartWidth, style.EndWidth, 1f) * 0.5f : Half(k1);
-            var ca = C(s);
-            var cb = closed && k1 == 0 ? style.EndColor : C(k1);
-            mesh.AddTriangle(a + normal * ha, a - normal * ha, b - normal * hb, ca, ca, cb);
-            mesh.AddTriangle(a + normal * ha, b - normal * hb, b + normal * hb, ca, cb, cb);
+            var k1 = s + 1;
+            // The closing segment of a loop ends where the line ends: at the end's width and colour.
+            var t0 = T(s);
+            var t1 = k1 == n ? 1f : T(k1);
+            var (ha, hb) = (Half(t0), Half(t1));
+            var normal = Normal(P(k1) - P(s));
+            var (ma, sa) = Section(P(s - 1), P(s), P(k1), normal, closed || s > 0);
+            var (mb, sb) = Section(P(s), P(k1), P(k1 + 1), normal, closed || k1 < n - 1);
+            Ribbon(mesh, P(s), P(k1), ma * sa, mb * sb, ha, hb, Solid(ha), Solid(hb), C(t0), C(t1));
         }
 
         var firstJoint = closed ? 0 : 1;
         var lastJoint = closed ? n - 1 : n - 2;
         for (var k = firstJoint; k <= lastJoint; k++)
-            Joint(mesh, P(k - 1), P(k), P(k + 1), Half(k), C(k), pixelsPerUnit);
+        {
+            var half = Half(T(k));
+            Joint(mesh, P(k - 1), P(k), P(k + 1), half, Solid(half), C(T(k)), pixelsPerUnit);
+        }
 
         if (closed) return;
         // Caps: half circles around the ends, turning from one side of the line over its back to the other.
-        var startNormal = Normal(P(1) - P(0));
         var h0 = Half(0);
-        mesh.AddPie(P(0), h0, Angle(startNormal), MathF.PI, Segments.ForArc(h0 * pixelsPerUnit, MathF.PI), C(0));
-        var endNormal = Normal(P(n - 1) - P(n - 2));
-        var hn = Half(n - 1);
-        mesh.AddPie(P(n - 1), hn, Angle(-endNormal), MathF.PI, Segments.ForArc(hn * pixelsPerUnit, MathF.PI), C(n - 1));
+        Round(mesh, P(0), h0, Solid(h0), Angle(Normal(P(1) - P(0))), MathF.PI, C(0), pixelsPerUnit);
+        var hn = Half(1);
+        Round(mesh, P(n - 1), hn, Solid(hn), Angle(-Normal(P(n - 1) - P(n - 2))), MathF.PI, C(1), pixelsPerUnit);
     }
 
-    private static void Joint(Mesh2D mesh, Vector2 previous, Vector2 at, Vector2 next, float half, Color color, float pixelsPerUnit)
+    /// <summary>
+    /// The direction across the ribbon at <paramref name="at"/> and how far to stretch along it: the mitre of
+    /// a gentle turn, else the segment's own normal (the ribbon ends square and a wedge fills in).
+    /// </summary>
+    private static (Vector2 Direction, float Stretch) Section(Vector2 previous, Vector2 at, Vector2 next, Vector2 segmentNormal, bool joint)
+    {
+        if (!joint) return (segmentNormal, 1f);
+        var n0 = Normal(at - previous);
+        var n1 = Normal(next - at);
+        var cos = Vector2.Dot(n0, n1);
+        if (cos < MathF.Cos(MaxMitredTurn)) return (segmentNormal, 1f);
+        var mitre = Vector2.Normalize(n0 + n1);
+        return (mitre, 1f / Vector2.Dot(mitre, n0));
+    }
+
+    /// <summary>One piece of ribbon: a solid core between its two cross-sections, and a fading band on each side.</summary>
+    private static void Ribbon(Mesh2D mesh, Vector2 a, Vector2 b, Vector2 acrossA, Vector2 acrossB,
+        float ha, float hb, float sa, float sb, Color ca, Color cb)
+    {
+        mesh.AddTriangle(a + acrossA * sa, a - acrossA * sa, b - acrossB * sb, ca, ca, cb);
+        mesh.AddTriangle(a + acrossA * sa, b - acrossB * sb, b + acrossB * sb, ca, cb, cb);
+        if (sa >= ha && sb >= hb) return;
+        Color fa = ca.WithAlpha(0), fb = cb.WithAlpha(0);
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var (da, db) = (acrossA * side, acrossB * side);
+            mesh.AddTriangle(a + da * sa, b + db * sb, b + db * hb, ca, cb, fb);
+            mesh.AddTriangle(a + da * sa, b + db * hb, a + da * ha, ca, fb, fa);
+        }
+    }
+
+    /// <summary>A round piece (a cap, a joint's wedge): solid to <paramref name="solid"/>, fading out to <paramref name="half"/>.</summary>
+    private static void Round(Mesh2D mesh, Vector2 at, float half, float solid, float start, float sweep, Color color, float pixelsPerUnit)
+    {
+        var segments = Segments.ForArc(half * pixelsPerUnit, sweep);
+        mesh.AddPie(at, solid, start, sweep, segments, color);
+        if (solid < half) mesh.AddFadeRing(at, solid, half, start, sweep, segments, color);
+    }
+
+    /// <summary>The round wedge on the outer side of a sharp turn; a gentle one is mitred by the ribbon.</summary>
+    private static void Joint(Mesh2D mesh, Vector2 previous, Vector2 at, Vector2 next, float half, float solid, Color color, float pixelsPerUnit)
     {
         var d0 = Vector2.Normalize(at - previous);
         var d1 = Vector2.Normalize(next - at);
         var cross = d0.X * d1.Y - d0.Y * d1.X;
         var turn = MathF.Atan2(cross, Vector2.Dot(d0, d1));
-        if (MathF.Abs(turn) < 1e-4f || half <= 0) return;
+        if (Vector2.Dot(Normal(d0), Normal(d1)) >= MathF.Cos(MaxMitredTurn) || half <= 0) return;
         var n0 = Normal(d0);
         // A left turn opens a gap on the right side, a right turn on the left.
         var start = turn > 0 ? Angle(-n0) : Angle(n0);
-        mesh.AddPie(at, half, start, turn, Segments.ForArc(half * pixelsPerUnit, turn), color);
+        Round(mesh, at, half, solid, start, turn, color, pixelsPerUnit);
     }
 
     private static Vector2 Normal(Vector2 d)

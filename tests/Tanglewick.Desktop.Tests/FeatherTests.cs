@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
+
+namespace Tanglewick.Desktop.Tests;
+
+/// <summary>
+/// The one-pixel fade that smooths every edge the window draws: it lies just inside the true outline, solid
+/// inside it, clear at the outline, whichever way the outline runs.
+/// </summary>
+public class FeatherTests
+{
+    private const float PixelsPerUnit = 100;
+    private const float Band = 1f / PixelsPerUnit;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_square_moves_in_by_the_band_at_its_sides_and_along_the_bisector_at_its_corners(bool clockwise)
+    {
+        List<Vector2> square = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+        if (clockwise) square.Reverse();
+        var inset = Feather.Inset(square, Band);
+        Assert.All(inset, p => Assert.Equal(1 - Band, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)), 5));
+        Assert.All(inset, p => Assert.Equal(MathF.Abs(p.X), MathF.Abs(p.Y), 5));
+    }
+
+    [Fact]
+    public void A_sharp_corner_is_cut_back_no_further_than_the_mitre_limit()
+    {
+        List<Vector2> sliver = [new(0, 0), new(10, 0.01f), new(0, 0.02f)];
+        var inset = Feather.Inset(sliver, Band);
+        Assert.True(Vector2.Distance(inset[1], sliver[1]) <= Band * Feather.MaxMiter + 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(SpriteShape.Circle)]
+    [InlineData(SpriteShape.Box)]
+    [InlineData(SpriteShape.RoundedBox)]
+    [InlineData(SpriteShape.Star)]
+    [InlineData(SpriteShape.Polygon)]
+    public void A_shape_fades_out_at_its_outline_and_is_solid_a_band_inside_it(SpriteShape shape)
+    {
+        var style = new ShapeStyle { Shape = shape, CornerRadius = 0.3f, Points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0), new(0.5f, 0.5f), new(-0.5f, 0.5f)] };
+        var size = new Vector2(2, 2);
+        var mesh = style.Fill(size, PixelsPerUnit);
+        var outline = Outline(shape, size, style);
+        var clear = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i].A == 0).Select(i => mesh.Positions[i]).ToList();
+        var solid = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i].A == 1).Select(i => mesh.Positions[i]).ToList();
+        Assert.NotEmpty(clear);
+        Assert.All(clear, p => Assert.True(DistanceToOutline(p, outline) < 1e-4f, $"a clear vertex {p} lies off the outline"));
+        Assert.All(solid, p => Assert.True(DistanceToOutline(p, outline) >= Band * 0.99f, $"a solid vertex {p} lies in the fade"));
+        Assert.All(mesh.Positions, p => Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) <= 1 + 1e-5f, $"{p} lies outside the shape"));
+    }
+
+    [Fact]
+    public void A_stroke_fades_over_its_last_pixel_and_never_gets_wider_than_its_width()
+    {
+        var mesh = new Mesh2D();
+        // Gentle turns: the ribbon is one piece, its sides are the line's outline.
+        Vector2[] points = [new(0, 0), new(1, 0.1f), new(2, -0.1f), new(3, 0)];
+        Stroke2D.Build(mesh, points, points.Length, StrokeStyle.Solid(0.2f, Color.White), PixelsPerUnit);
+        // A gentle turn is mitred: its corner reaches a little past the half width.
+        var mitre = 1 / MathF.Cos(Stroke2D.MaxMitredTurn / 2);
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var (at, alpha) = (mesh.Positions[i], mesh.Colors[i].A);
+            var distance = DistanceToPolyline(at, points);
+            Assert.True(distance <= 0.1f * mitre + 1e-4f, $"{at} lies {distance} from the line");
+            if (alpha == 1) Assert.True(distance <= (0.1f - Band * 0.99f) * mitre, $"a solid vertex {at} lies in the fade");
+            if (alpha == 0) Assert.True(distance >= 0.1f - 1e-4f, $"a clear vertex {at} lies inside the line");
+        }
+        Assert.Contains(mesh.Colors, c => c.A == 0);
+    }
+
+    [Fact]
+    public void A_line_thinner_than_two_bands_keeps_half_its_width_solid()
+    {
+        var mesh = new Mesh2D();
+        Stroke2D.Build(mesh, [new(0, 0), new(1, 0)], 2, StrokeStyle.Solid(Band, Color.White), PixelsPerUnit);
+        var solid = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i].A == 1).Max(i => MathF.Abs(mesh.Positions[i].Y));
+        Assert.Equal(Band / 4, solid, 5);
+    }
+
+    private static List<Vector2> Outline(SpriteShape shape, Vector2 size, ShapeStyle style)
+    {
+        var outline = new List<Vector2>();
+        switch (shape)
+        {
+            case SpriteShape.Circle: Shapes2D.Ellipse(outline, size, Segments.ForCircle(size.X / 2 * PixelsPerUnit)); break;
+            case SpriteShape.RoundedBox: Shapes2D.RoundedBox(outline, size, style.CornerRadius, Segments.ForCircle(style.CornerRadius * PixelsPerUnit)); break;
+            case SpriteShape.Star: Shapes2D.Star(outline, size, style.StarPoints, style.StarInnerRadius); break;
+            case SpriteShape.Polygon: Shapes2D.Polygon(outline, style.Points, size); break;
+            default: Shapes2D.Box(outline, size); break;
+        }
+        return outline;
+    }
+
+    private static float DistanceToOutline(Vector2 p, List<Vector2> outline)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < outline.Count; i++) best = MathF.Min(best, DistanceToSegment(p, outline[i], outline[(i + 1) % outline.Count]));
+        return best;
+    }
+
+    private static float DistanceToPolyline(Vector2 p, Vector2[] points)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < points.Length; i++) best = MathF.Min(best, DistanceToSegment(p, points[i], points[i + 1]));
+        return best;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + t * d);
+    }
+}
