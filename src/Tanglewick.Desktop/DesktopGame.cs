@@ -9,6 +9,10 @@ using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
+using Tanglewick.Desktop.Overlays;
+using Tanglewick.Desktop.Services;
+using Tanglewick.Platform.Content;
+
 namespace Tanglewick.Desktop;
 
 /// <summary>
@@ -56,8 +60,12 @@ public static class DesktopGame
 
         var capture = new RaylibScreenCapture(renderer, log, cacheFolder);
         engine.Loop.IsolateFaults = true;
-        engine.Renderer = renderer;
-        engine.InputSource = new RaylibInput();
+        // The desktop's advert, share panel and link opener; their overlays draw over the game and take
+        // the presses that land on them.
+        var services = DesktopServices.Install(engine, ContentFolder.BesideProgram());
+        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.ClockSeconds);
+        engine.Renderer = new OverlayRenderer(renderer, overlays);
+        engine.InputSource = new OverlayInputGate(new RaylibInput(), overlays, () => (engine.Screen.Width, engine.Screen.Height));
         engine.Services.Register<IScreenCapture>(capture);
         engine.Services.Register<ITextMeasurer>(font);
         engine.Services.Register<IAudioBackend>(audio);

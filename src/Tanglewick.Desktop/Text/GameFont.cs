@@ -57,6 +57,10 @@ public sealed class GameFont : ITextMeasurer, IDisposable
     public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextPro(_font, text, position, origin, degrees, size, Spacing(size), color);
 
+    /// <summary>Draws a line of text with its top left at <paramref name="position"/> (the overlays' text).</summary>
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
+        Draw(text, position, Vector2.Zero, 0, size, color);
+
     /// <summary>The size in pixels that <paramref name="text"/> takes at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
 

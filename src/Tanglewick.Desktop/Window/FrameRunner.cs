@@ -27,7 +27,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
     public int Run()
     {
         var frames = 0;
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !engine.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
             if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
@@ -38,7 +38,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             renderer.BeginFrame();
             Guarded(RunEngineFrame);
             // A frame that failed before its render phase still shows the scene as it is.
-            if (!renderer.FrameDrawn) Guarded(() => renderer.Render(engine));
+            if (!renderer.FrameDrawn) Guarded(() => (engine.Renderer ?? renderer).Render(engine));
             frames++;
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
@@ -55,7 +55,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             _pacer.WaitForNextFrame();
         }
         LogStats();
-        engine.Log.Write("Window closed");
+        engine.Log.Write(engine.QuitRequested ? "Quit" : "Window closed");
         return 0;
     }
 
