@@ -73,15 +73,11 @@ public class PlayWindowTests(VirtualScreen screen)
         using var game = GameProcess.Start(screen.Display);
         var (window, width, height) = Open(game, SceneNames.Begin);
 
-        Vector2 settings, ger;
+        Vector2 settings, ger, closeButton, play;
         using (var menu = new GameLayout(SceneNames.Begin, width, height))
         {
             settings = menu.Centre("Canvas/SettingsButton");
             ger = menu.Centre("Canvas/Settings/Ger");
-        }
-        Vector2 closeButton, play;
-        using (var menu = new GameLayout(SceneNames.Begin, width, height))
-        {
             closeButton = menu.Centre("Canvas/Settings/Close");
             play = menu.Centre("Canvas/Play");
         }
@@ -111,15 +107,14 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Vector2 help, accept;
         Vector3[] hint;
+        Vector2[] along;
         using (var level = new GameLayout("Level1", width, height))
         {
             help = level.Of("Level1/DoButton/Help");
             accept = level.Centre("Level1/Canvas/IpucuOnay/evet");
             hint = level.HintLines()[0];
-        }
-        Vector2[] along;
-        using (var level = new GameLayout("Level1", width, height))
             along = Enumerable.Range(1, 5).Select(i => Vector3.Lerp(hint[0], hint[1], i / 6f)).Select(p => level.World(p.X, p.Y)).ToArray();
+        }
 
         Press(window, help);
         Thread.Sleep(700);
