@@ -9,6 +9,9 @@ namespace Tanglewick.Game.Language;
 /// </summary>
 public sealed class Dil : Behaviour
 {
+    /// <summary>The start of the log line that reports the caption shown.</summary>
+    public const string CaptionLine = "Caption: ";
+
     /// <summary>The level caption label; its text is the level number.</summary>
     public TextLabel? leveltext2;
 
@@ -41,6 +44,9 @@ public sealed class Dil : Behaviour
         }
         lt = leveltext2.Text;
         dillevel = ulkestring + CaptionGroups.GroupOf(lt);
-        if (CaptionResource.Lookup(Engine, dillevel) is { } caption) leveldiltext.Text = caption;
+        if (CaptionResource.Lookup(Engine, dillevel) is not { } caption) return;
+        leveldiltext.Text = caption;
+        // The window tests read the caption the player sees from here.
+        Engine.Log.Write(CaptionLine + caption);
     }
 }
