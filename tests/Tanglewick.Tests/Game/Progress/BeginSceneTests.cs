@@ -96,14 +96,17 @@ public sealed class BeginSceneTests
     }
 
     [Fact]
-    public void The_mail_button_is_in_place_without_an_action_yet()
+    public void The_mail_button_opens_a_message_to_the_makers()
     {
-        using var menu = new MenuScenes().Open(SceneNames.Begin);
+        using var menu = new MenuScenes();
+        var opener = new Tanglewick.Tests.Game.Social.FeedbackScene.RecordingOpener();
+        menu.Host.Engine.Services.Register<Tanglewick.Platform.Services.IUrlOpener>(opener);
+        menu.Open(SceneNames.Begin);
         OpenSettings(menu);
-        Assert.Empty(menu.Object("Canvas/Settings/Mail").GetComponent<UIButton>()!.OnClick.Calls);
-        var lines = menu.Host.Log.Lines.Count;
         menu.Click("Canvas/Settings/Mail");
-        Assert.Equal(lines, menu.Host.Log.Lines.Count);
+        var url = Assert.Single(opener.Urls);
+        Assert.StartsWith("mailto:", url);
+        Assert.EndsWith("?subject=Mirevast%20-%20Tanglewick&body=", url);
         Assert.True(menu.Object("Canvas/Settings").ActiveSelf);
     }
 
