@@ -86,6 +86,30 @@ public sealed class UIButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_button_whose_image_is_hidden_takes_no_press_and_lets_the_one_beneath_have_it()
+    {
+        CallLog under = null!, hidden = null!;
+        UIButton over = null!;
+        _host.LoadScene(e =>
+        {
+            under = UiKit.Log(e);
+            hidden = e.Objects.Create("Log2").AddComponent<CallLog>();
+            var canvas = UiKit.Canvas(e);
+            UiKit.Button(canvas.GameObject, "Under", Vector2.Zero, new Vector2(200, 200), under);
+            over = UiKit.Button(canvas.GameObject, "Over", Vector2.Zero, new Vector2(200, 200), hidden);
+            over.GetComponent<UIImage>()!.Enabled = false;
+        });
+        Gesture(Centre, Centre);
+        Assert.Empty(hidden.Calls);
+        Assert.Single(under.Calls);
+
+        over.GetComponent<UIImage>()!.Enabled = true;
+        Gesture(Centre, Centre);
+        Assert.Single(hidden.Calls);
+        Assert.Single(under.Calls);
+    }
+
+    [Fact]
     public void Overlapping_buttons_go_to_the_one_drawn_last()
     {
         CallLog under = null!, over = null!;

@@ -71,13 +71,18 @@ public sealed class UIRaycaster : IPointerRaycaster
 
     private static bool TakesPointer(GameObject o)
     {
+        var control = false;
+        var imageHidden = false;
         foreach (var c in o.Components)
         {
-            if (c.Removed || !c.Enabled) continue;
-            if (c is UIButton or UISlider) return true;
-            if (c is UIImage { RaycastTarget: true } or UIText { RaycastTarget: true }) return true;
+            if (c.Removed) continue;
+            if (c is UIImage { Enabled: false }) imageHidden = true;
+            if (!c.Enabled) continue;
+            if (c is UIButton or UISlider) control = true;
+            else if (c is UIImage { RaycastTarget: true } or UIText { RaycastTarget: true }) return true;
         }
-        return false;
+        // A control whose own image is switched off cannot be seen, so it takes no press either.
+        return control && !imageHidden;
     }
 
     private static GameObject Handler(GameObject hit)
