@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tanglewick.Desktop.Tests.Support;
 
 namespace Tanglewick.Desktop.Tests;
@@ -86,79 +85,11 @@ public partial class DrawingWindowTests(VirtualScreen screen)
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (true)
         {
-            var shot = WindowPixels.Read(screen.Display, window);
+            var shot = WindowShot.Read(screen.Display, window, 1280, 720);
             if (done(shot.At)) return shot.At;
             if (DateTime.UtcNow > deadline)
                 throw new Xunit.Sdk.XunitException($"The window never showed {what}; along the stroke it shows {string.Join(" ", Enumerable.Range(0, 9).Select(i => shot.At(ToPixelX(-2.5f + i * 0.6f), ToPixelY(StrokeY))))}");
             Thread.Sleep(100);
         }
-    }
-
-    /// <summary>A copy of a window's pixels, read from the X server.</summary>
-    private sealed partial class WindowPixels
-    {
-        private const int ZPixmap = 2;
-        private const ulong AllPlanes = ulong.MaxValue;
-
-        private readonly int[] _rgb;
-        private readonly int _width;
-        private readonly int _height;
-
-        private WindowPixels(int width, int height, int[] rgb)
-        {
-            _width = width;
-            _height = height;
-            _rgb = rgb;
-        }
-
-        public (int R, int G, int B) At(int x, int y)
-        {
-            if (x < 0 || y < 0 || x >= _width || y >= _height) return (-1, -1, -1);
-            var v = _rgb[y * _width + x];
-            return ((v >> 16) & 0xFF, (v >> 8) & 0xFF, v & 0xFF);
-        }
-
-        public static WindowPixels Read(string display, string windowId)
-        {
-            const int width = 1280, height = 720;
-            var dpy = XOpenDisplay(display);
-            if (dpy == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {display}");
-            try
-            {
-                var image = XGetImage(dpy, (nint)ulong.Parse(windowId), 0, 0, width, height, AllPlanes, ZPixmap);
-                if (image == IntPtr.Zero) throw new InvalidOperationException("XGetImage failed: the window is not on the screen");
-                try
-                {
-                    var rgb = new int[width * height];
-                    for (var y = 0; y < height; y++)
-                        for (var x = 0; x < width; x++)
-                            rgb[y * width + x] = (int)(XGetPixel(image, x, y) & 0xFFFFFF);
-                    return new WindowPixels(width, height, rgb);
-                }
-                finally
-                {
-                    XDestroyImage(image);
-                }
-            }
-            finally
-            {
-                XCloseDisplay(dpy);
-            }
-        }
-
-        [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-        private static partial nint XOpenDisplay(string name);
-
-        [LibraryImport("libX11.so.6")]
-        private static partial nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
-
-        [LibraryImport("libX11.so.6")]
-        private static partial ulong XGetPixel(nint image, int x, int y);
-
-        [LibraryImport("libX11.so.6")]
-        private static partial int XDestroyImage(nint image);
-
-        [LibraryImport("libX11.so.6")]
-        private static partial int XCloseDisplay(nint display);
     }
 }
