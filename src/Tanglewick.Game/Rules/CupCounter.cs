@@ -56,17 +56,12 @@ public abstract class CupCounter : Behaviour, ICollisionEnterHandler
         }
         draw = SceneFreeze.StopDrawing(Engine);
         Ekrandon();
-        _timerskor?.Finnish();
-        _timerskor?.istatistic();
+        SceneFreeze.ReportSolved(_timerskor);
         z = 1;
         PairedGoal.Complete(Engine);
     }
 
-    public void Ekrandon()
-    {
-        don = SceneFreeze.MakeStatic(Engine, GameTags.Line);
-        don1 = SceneFreeze.MakeStatic(Engine, GameTags.Lines);
-    }
+    public void Ekrandon() => (don, don1) = SceneFreeze.FreezeScene(Engine);
 }
 
 /// <summary>The yellow cup.</summary>

@@ -33,16 +33,14 @@ public abstract class GoalTrigger : Behaviour, ICollisionEnterHandler
     {
         draw = SceneFreeze.StopDrawing(Engine);
         Ekrandon();
-        _timerskor?.Finnish();
-        _timerskor?.istatistic();
+        SceneFreeze.ReportSolved(_timerskor);
         z = 1;
     }
 
     /// <summary>Freezes the drawn bodies and the objects tagged "Lines", then the member's own step.</summary>
     public void Ekrandon()
     {
-        don = SceneFreeze.MakeStatic(Engine, GameTags.Line);
-        don1 = SceneFreeze.MakeStatic(Engine, GameTags.Lines);
+        (don, don1) = SceneFreeze.FreezeScene(Engine);
         AfterFreeze();
     }
 

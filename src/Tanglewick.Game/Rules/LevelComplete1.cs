@@ -16,8 +16,7 @@ public sealed class LevelComplete1 : GoalTrigger
         if (z == 0 && Counts(collision.GameObject))
         {
             draw = SceneFreeze.StopDrawing(Engine);
-            _timerskor?.Finnish();
-            _timerskor?.istatistic();
+            SceneFreeze.ReportSolved(_timerskor);
             z = 1;
         }
         don = SceneFreeze.MakeStatic(Engine, GameTags.Line);

@@ -22,6 +22,17 @@ public static class SceneFreeze
         return found;
     }
 
+    /// <summary>The common freezing: the drawn bodies, then the objects tagged "Lines", made static.</summary>
+    public static (List<GameObject> lines, List<GameObject> linesObjects) FreezeScene(Engine engine) =>
+        (MakeStatic(engine, GameTags.Line), MakeStatic(engine, GameTags.Lines));
+
+    /// <summary>Tells the level's timer that the level is solved, then starts its star sequence.</summary>
+    public static void ReportSolved(Timerskor? timer)
+    {
+        timer?.Finnish();
+        timer?.istatistic();
+    }
+
     /// <summary>Deactivates the object tagged "draw" (the drawing), returning it.</summary>
     public static GameObject? StopDrawing(Engine engine)
     {
