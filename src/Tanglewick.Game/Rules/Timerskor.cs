@@ -57,10 +57,10 @@ public sealed class Timerskor : Behaviour
 
     protected override void Start() => Loadjson();
 
-    /// <summary>Shows the star total at the level's start, creating it as 0.</summary>
+    /// <summary>Shows the star total at the level's start, creating it as 0 (and raising one left short of the saved stars).</summary>
     public void Loadjson()
     {
-        topstarint = Engine.Prefs.ReadOrCreateInt(PreferenceKeys.TopStar, 0);
+        topstarint = StarTotal.ReadOrRepair(Engine);
         if (starTopText != null) starTopText.Text = topstarint.ToString(CultureInfo.InvariantCulture);
     }
 
