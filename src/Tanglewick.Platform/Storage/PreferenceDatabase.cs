@@ -53,6 +53,56 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <exception cref="SqliteException">The file cannot be opened or read for another reason.</exception>
     public static PreferenceDatabase? Open(string path, out Dictionary<string, StoredValue> values)
     {
+        try
+        {
+            return OpenWritable(path, out values);
+        }
+        catch (SqliteException e) when (IsNoAccess(e) && File.Exists(path))
+        {
+            // A folder or file that cannot be written (a read-only disk, someone else's folder): the saved
+            // progress in it is still the player's and is read.
+            values = ReadOnly(path);
+            return null;
+        }
+    }
+
+    private static bool IsNoAccess(SqliteException e) =>
+        (e.SqliteErrorCode & 0xff) is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_IOERR;
+
+    /// <summary>
+    /// Reads a file that cannot be written. The journal files of the write-ahead log may be missing and
+    /// cannot be made; then the file is read as immutable, which is what it is for this run.
+    /// </summary>
+    private static Dictionary<string, StoredValue> ReadOnly(string path)
+    {
+        try
+        {
+            return ReadWith(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly });
+        }
+        catch (SqliteException e) when (IsNoAccess(e))
+        {
+            var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            return ReadWith(new SqliteConnectionStringBuilder { DataSource = uri, Pooling = false, Mode = SqliteOpenMode.ReadOnly });
+        }
+    }
+
+    private static Dictionary<string, StoredValue> ReadWith(SqliteConnectionStringBuilder settings)
+    {
+        using var connection = new SqliteConnection(settings.ToString());
+        try
+        {
+            connection.Open();
+            var values = ReadAll(connection, out _);
+            return values;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
+        {
+            throw new DamagedException(e.Message);
+        }
+    }
+
+    private static PreferenceDatabase? OpenWritable(string path, out Dictionary<string, StoredValue> values)
+    {
         // No pooling: closing must really close the file, so that a damaged one can be moved aside.
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         try
