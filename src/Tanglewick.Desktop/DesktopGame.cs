@@ -70,8 +70,14 @@ public static class DesktopGame
         engine.Screen.Resize(width, height);
         log.Write($"Window open: {width}x{height}, font {fontPath ?? "built-in"}, data folder {dataFolder}");
 
-        if (!engine.Scenes.LoadNow(scenes.Start) && scenes.Chosen)
-            throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded (the log says why)");
+        // The scene was checked before the window opened; only a fault in building it can stop it here.
+        string? failure = null;
+        void OnLoadFailed(string name, string reason) => failure = reason;
+        engine.Scenes.LoadFailed += OnLoadFailed;
+        var started = engine.Scenes.LoadNow(scenes.Start);
+        engine.Scenes.LoadFailed -= OnLoadFailed;
+        if (!started && scenes.Chosen)
+            throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded: {failure}");
         return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
     }
 }
