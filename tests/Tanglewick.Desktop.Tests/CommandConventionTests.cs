@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Tanglewick.Desktop.CommandLine;
 
 namespace Tanglewick.Desktop.Tests;
@@ -104,12 +105,13 @@ public sealed class CommandConventionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "Tanglewick [command] [options]", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify")]
-    [InlineData("replay --help", "Tanglewick replay [options]", "--scene --strokes --seconds --data-dir")]
-    [InlineData("verify --help", "Tanglewick verify [options]", "--json --scene")]
-    [InlineData("replay -h --seconds -1", "Tanglewick replay [options]", "--seconds")]
+    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify")]
+    [InlineData("replay --help", "Tanglewick replay", "--scene --strokes --seconds --data-dir")]
+    [InlineData("verify --help", "Tanglewick verify", "--json --scene")]
+    [InlineData("replay -h --seconds -1", "Tanglewick replay", "--seconds")]
     public void Help_of_each_command_prints_its_usage_and_exits_0(string line, string usage, string words)
     {
+        // The headings of the help ("Usage:", "[options]") follow the system's language; the names do not.
         var (code, output, errors) = Run(line);
         Assert.Equal(0, code);
         Assert.Empty(errors);
@@ -117,12 +119,25 @@ public sealed class CommandConventionTests : IDisposable
         foreach (var word in words.Split(' ')) Assert.Contains(word, output);
     }
 
-    private (int Code, string Output, string[] Errors) Run(string line)
+    [Fact]
+    public void A_fault_no_command_expected_is_one_line_and_exit_1_not_a_stack_trace()
+    {
+        var root = GameCommandLine.Build();
+        var broken = new Command("broken");
+        broken.SetAction(new Func<ParseResult, int>(_ => throw new InvalidOperationException("the level broke")));
+        root.Add(broken);
+        var (code, output, errors) = Run("broken", root);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal(["Tanglewick broken: stopped by an unexpected fault: InvalidOperationException: the level broke"], errors);
+    }
+
+    private (int Code, string Output, string[] Errors) Run(string line, Command? root = null)
     {
         var args = line.Replace("{tmp}", _folder).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = GameCommandLine.Run(args, output, error);
+        var code = GameCommandLine.Run(root ?? GameCommandLine.Build(), args, output, error);
         var errors = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         return (code, output.ToString(), errors);
     }

@@ -34,6 +34,10 @@ public class WindowOptionsTests
     public void A_scene_may_be_a_path_with_equals_signs_in_it() =>
         Assert.Equal("fixtures/a=b.json", Parse("--scene=fixtures/a=b.json").Scene);
 
+    [Fact]
+    public void A_value_starting_with_an_at_sign_is_a_name_not_a_file_of_arguments() =>
+        Assert.Equal("@mine.json", Parse("--scene", "@mine.json").Scene);
+
     [Theory]
     [InlineData("640x360", 640, 360)]
     [InlineData("16384x16384", 16384, 16384)]
@@ -59,7 +63,7 @@ public class WindowOptionsTests
 
     private static DesktopOptions Parse(params string[] args)
     {
-        var result = GameCommandLine.Build().Parse(args);
+        var result = GameCommandLine.Parse(GameCommandLine.Build(), args);
         Assert.Empty(result.Errors);
         return WindowCommand.Read(result);
     }

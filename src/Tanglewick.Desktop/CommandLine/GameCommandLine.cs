@@ -31,10 +31,20 @@ public static class GameCommandLine
         return root;
     }
 
+    /// <summary>
+    /// Reads a line. Values are taken as written: "@name" is a file name like any other, not a file of
+    /// more arguments to read in its place.
+    /// </summary>
+    public static ParseResult Parse(Command root, IReadOnlyList<string> args) =>
+        root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
     /// <summary>Reads the line and runs what it asks for; the exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(Build(), args, output, error);
+
+    /// <summary>Reads the line against <paramref name="root"/> and runs what it asks for; the exit code.</summary>
+    public static int Run(Command root, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var result = Build().Parse(args);
+        var result = Parse(root, args);
         var name = CommandPath(result.CommandResult);
         if (result.Action is not HelpAction && result.Errors.Count > 0)
         {
