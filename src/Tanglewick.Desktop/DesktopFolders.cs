@@ -33,7 +33,7 @@ public static class DesktopFolders
 
     /// <summary>
     /// The cache folder is made when missing, like the data folder. One that cannot be made or written is an
-    /// error when it was asked for with --cache-dir; otherwise sharing goes without screenshots and the log says so.
+    /// error when it was asked for with --cache-dir; otherwise the game starts and the log says that sharing will not work.
     /// </summary>
     /// <exception cref="CommandInputException">The folder given with --cache-dir cannot be made or written.</exception>
     public static void CheckCacheFolder(string cacheFolder, bool given, Action<string>? log = null)
@@ -41,7 +41,7 @@ public static class DesktopFolders
         var problem = WritableFolderProblem(cacheFolder);
         if (problem == null) return;
         if (given) throw new CommandInputException($"--cache-dir: '{cacheFolder}' cannot be used: {problem}");
-        log?.Invoke($"The cache folder '{cacheFolder}' cannot be used ({problem}); shared posts go without a screenshot.");
+        log?.Invoke($"The cache folder '{cacheFolder}' cannot be used ({problem}); sharing will not work (it shares a screenshot kept there).");
     }
 
     /// <summary>Why a folder cannot hold new files (made if missing), or null when it can.</summary>
