@@ -108,7 +108,7 @@ public sealed class PhysicsWorld
         _sync.Run(_bodies);
         _begins.Clear();
         _contacts.Collect(_world, _begins);
-        ContactDelivery.Deliver(_begins);
+        ContactDelivery.Deliver(_begins, _engine.Loop.Faults);
         _begins.Clear();
     }
 
