@@ -68,19 +68,19 @@ public static class VerifyCommand
         return checks.All(c => c.Passed) ? 0 : 1;
     }
 
-    /// <summary>Checks one level on fresh data folders: its hint, then left alone.</summary>
+    /// <summary>Checks one level on fresh hosts whose saves are thrown away: its hint, then left alone.</summary>
     public static LevelCheck Check(string scene)
     {
         LevelResult hint;
         int hintLines;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
         {
             hint = LevelRun.Run(host, scene, null, HintSeconds);
             host.LoadScene(scene);
             hintLines = HintTrace.FromScene(host.Engine).Strokes.Count;
         }
         bool alone;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, scene, new InputTrace([]), AloneSeconds).Solved;
         return new LevelCheck(scene, hint, alone, hintLines);
     }
@@ -92,7 +92,7 @@ public static class VerifyCommand
             yield return only;
             yield break;
         }
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
         for (var n = 1; n <= 99; n++)
         {
             var name = "Level" + n.ToString(CultureInfo.InvariantCulture);
