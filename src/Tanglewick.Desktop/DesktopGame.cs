@@ -40,7 +40,8 @@ public static class DesktopGame
             return ExitFailure;
         }
 
-        var log = DebugLog.ToStandardError(dataFolder);
+        // The window reads nothing back from its log: its lines go to the file and standard error only.
+        var log = DebugLog.ToStandardError(dataFolder, keptLines: 0);
         using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
         var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene);
         if (scenes == null)
