@@ -22,8 +22,12 @@ public sealed class DebugLog : IDisposable
 
     /// <param name="dataFolder">Folder of the log file; null keeps the log in memory only.</param>
     /// <param name="console">Where to echo lines; standard error by default, null for none.</param>
+    /// <param name="fallback">
+    /// Where lines go when the log file cannot be opened and nothing echoes them, so that the diagnostics
+    /// of a folder that cannot be written (why progress is not saved) are never lost; standard error by default.
+    /// </param>
     /// <param name="keptLines">How many of the newest lines <see cref="Lines"/> keeps.</param>
-    public DebugLog(string? dataFolder, TextWriter? console, int keptLines = DefaultKeptLines)
+    public DebugLog(string? dataFolder, TextWriter? console, TextWriter? fallback = null, int keptLines = DefaultKeptLines)
     {
         _console = console;
         _keptLines = Math.Max(0, keptLines);
@@ -36,11 +40,12 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _console?.WriteLine($"The log file cannot be opened ({e.Message}); logging to standard error only.");
+            _console ??= fallback ?? Console.Error;
+            _console.WriteLine($"The log file cannot be opened ({e.Message}); logging to standard error only.");
         }
     }
 
-    public static DebugLog ToStandardError(string? dataFolder, int keptLines = DefaultKeptLines) => new(dataFolder, Console.Error, keptLines);
+    public static DebugLog ToStandardError(string? dataFolder, int keptLines = DefaultKeptLines) => new(dataFolder, Console.Error, keptLines: keptLines);
 
     /// <summary>The path of the log file, or null when there is none.</summary>
     public string? FilePath => (_file?.BaseStream as FileStream)?.Name;
