@@ -63,9 +63,11 @@ public static class DesktopGame
         // The desktop's advert, share panel and link opener; their overlays draw over the game and take
         // the presses that land on them.
         var services = DesktopServices.Install(engine, ContentFolder.BesideProgram());
-        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.ClockSeconds);
+        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.RunSeconds);
         engine.Renderer = new OverlayRenderer(renderer, overlays);
-        engine.InputSource = new OverlayInputGate(new RaylibInput(), overlays, () => (engine.Screen.Width, engine.Screen.Height));
+        engine.Overlays.Add(overlays);
+        var input = new RaylibInput();
+        engine.InputSource = input;
         engine.Services.Register<IScreenCapture>(capture);
         engine.Services.Register<ITextMeasurer>(font);
         engine.Services.Register<IAudioBackend>(audio);
@@ -79,6 +81,6 @@ public static class DesktopGame
             Console.Error.WriteLine($"Tanglewick: --scene: the scene '{scenes.Start}' cannot be loaded (the log says why).");
             return ExitUsage;
         }
-        return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
+        return new FrameRunner(engine, window, renderer, capture, audio, options, input).Run();
     }
 }

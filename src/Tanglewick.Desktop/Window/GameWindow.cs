@@ -5,8 +5,9 @@ using Tanglewick.Platform.Services;
 namespace Tanglewick.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable and synchronised to the display; the frame loop holds it to 60 frames a
-/// second (<see cref="FramePacer"/>). Esc is left to the game (raylib would otherwise close the window on it).
+/// The native window: resizable; the frame loop holds it to 60 frames a second (<see cref="FramePacer"/>)
+/// and not the display's refresh, because waiting for the display would stop the window from reading
+/// its input during the wait, and a short click there would be lost. Esc is left to the game (raylib would otherwise close the window on it).
 /// Shapes bring their own smooth edges (a one-pixel fade at every rim), so no multisampling is asked of the driver.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -25,7 +26,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,6 +42,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The player closed the window (its close button, the system's close command).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The window has the keyboard (another window has not taken it).</summary>
+    public bool Focused => Raylib.IsWindowFocused();
 
     /// <summary>The drawable size in pixels.</summary>
     public (int Width, int Height) PixelSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
