@@ -97,6 +97,8 @@ public sealed class Engine : IDisposable
         Keys.BeginFrame();
         var given = Overlays.Route(InputSource?.Sample() ?? default, Screen.Width, Screen.Height);
         Pointer.Apply(given);
+        // A press means the player went back to the mouse: the keyboard's focus ring goes.
+        if (given.Pressed) UIFocus.For(this).Clear();
         LevelPointer.Apply(_levelPress.Filter(given, paused, s => PointerEvents.Takes(s.ScreenPosition)));
         if (!Keys.WasPressed(GameKey.Back)) return;
         try
