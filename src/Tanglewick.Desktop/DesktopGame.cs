@@ -48,7 +48,8 @@ public static class DesktopGame
             Console.Error.WriteLine($"Tanglewick: {sceneError}");
             return ExitUsage;
         }
-        using var window = GameWindow.Open(options, log);
+        // A run of a set number of frames (a screenshot, a test) must not depend on, nor change, how the player left the window.
+        using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null);
         if (window == null) return ExitFailure;
 
         var problems = new List<string>();

@@ -39,6 +39,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
                 else if (KeyCommands.ToGameKey(key) is { } gameKey) engine.Keys.Queue(gameKey);
             }
             engine.Pause.Hold(NoFocus, !window.Focused);
+            window.Track();
             FollowScreenSize();
 
             Raylib.BeginDrawing();

@@ -154,6 +154,18 @@ public sealed class OverlayInputTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_share_panel_and_with_nothing_open_it_is_left_to_the_game()
+    {
+        Assert.False(_router.Back());
+        _share.Share(new ShareRequest("missing.png", "s", "t"));
+        Assert.True(_router.IsModal);
+        Assert.True(_router.Back());
+        Assert.False(_share.IsOpen);
+        Assert.False(_router.IsModal);
+        Assert.False(_router.Back());
+    }
+
+    [Fact]
     public void Saving_with_no_picture_says_so_on_the_panel()
     {
         _share.Share(new ShareRequest("missing.png", "s", "t"));
