@@ -87,7 +87,12 @@ public sealed class Engine : IDisposable
         return (T)value;
     }
 
-    public void RunFrame(double seconds) => Loop.RunFrame(seconds);
+    public void RunFrame(double seconds)
+    {
+        Loop.RunFrame(seconds);
+        // Between frames, as the game's own writes happen: a write the file refused earlier is tried again.
+        Prefs.RetryPending();
+    }
 
     private readonly LevelPress _levelPress = new();
 

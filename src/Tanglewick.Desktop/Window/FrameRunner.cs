@@ -53,6 +53,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             Raylib.EndDrawing();
             // Ending the drawing polled the system's events; their edges are latched before the next poll.
             input.Latch();
+            _ = window.CloseRequested;
             Guarded(audio.Update);
             _stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
@@ -73,6 +74,7 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
     {
         Raylib.PollInputEvents();
         input.Latch();
+        _ = window.CloseRequested;
     }
 
     private void LogStats()

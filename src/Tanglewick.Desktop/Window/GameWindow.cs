@@ -79,8 +79,13 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
-    /// <summary>The player closed the window (its close button, the system's close command).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    private bool _closeSeen;
+
+    /// <summary>
+    /// The player closed the window (its close button, the system's close command). raylib forgets the
+    /// request at its next poll of the system's events, so it is asked after every poll and kept here.
+    /// </summary>
+    public bool CloseRequested => _closeSeen |= Raylib.WindowShouldClose();
 
     /// <summary>The window has the keyboard (another window has not taken it).</summary>
     public bool Focused => Raylib.IsWindowFocused();
