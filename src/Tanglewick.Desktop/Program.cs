@@ -7,9 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The two headless commands run the game without opening a window.
+        // The headless commands run the game without opening a window.
         if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "verify") return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "fuzz") return FuzzCommand.Run(args[1..], Console.Out, Console.Error);
 
         var parsed = OptionParser.Parse(args);
         if (parsed.HelpRequested)
