@@ -1,10 +1,10 @@
 using Tanglewick.Desktop.CommandLine;
-using Tanglewick.Game.Replay;
 
 namespace Tanglewick.Desktop;
 
 public static class Program
 {
+<<<<<<< HEAD
     public static int Main(string[] args)
     {
         // The headless commands run the game without opening a window.
@@ -26,4 +26,7 @@ public static class Program
         }
         return DesktopGame.Run(parsed.Options);
     }
+=======
+    public static int Main(string[] args) => GameCommandLine.Run(args, Console.Out, Console.Error);
+>>>>>>> main
 }
