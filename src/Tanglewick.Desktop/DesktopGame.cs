@@ -40,7 +40,8 @@ public static class DesktopGame
         }
         DesktopFolders.CheckScreenshotFolder(options.Screenshot);
 
-        var log = DebugLog.ToStandardError(dataFolder);
+        // The window reads nothing back from its log: its lines go to the file and standard error only.
+        var log = DebugLog.ToStandardError(dataFolder, keptLines: 0);
         DesktopFolders.CheckCacheFolder(cacheFolder, options.CacheDir != null, log.Write);
         using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
         var scenes = DesktopScenes.Create(engine, options.Scene);

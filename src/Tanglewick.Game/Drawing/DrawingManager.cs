@@ -347,7 +347,7 @@ public sealed class DrawingManager : Behaviour
         colliderAngle = PathOutline.BuildFinished(newVerticies, newVerticies2, widthStart, widthEnd, colliderAngle);
         if (pathPolygonCollider != null)
         {
-            pathPolygonCollider.SetStrokePath(newVerticies2);
+            pathPolygonCollider.SetStrokePath(newVerticies2, finished: true);
             pathPolygonCollider.SharedMaterial = material;
         }
         CalculatesPrevCenterOfMassAndMass(n - 1);
