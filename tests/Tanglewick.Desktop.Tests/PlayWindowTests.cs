@@ -116,6 +116,8 @@ public class PlayWindowTests(VirtualScreen screen)
             along = Enumerable.Range(1, 5).Select(i => Vector3.Lerp(hint[0], hint[1], i / 6f)).Select(p => level.World(p.X, p.Y)).ToArray();
         }
 
+        // The first video loads for a moment after the start; asked for sooner, it is not there yet.
+        Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         Press(window, help);
         Thread.Sleep(700);
         var from = game.LineCount;
