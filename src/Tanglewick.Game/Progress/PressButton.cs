@@ -14,7 +14,11 @@ public abstract class PressButton : Behaviour, IPointerDownHandler, IPressable
     /// <summary>The calls made on a press; empty until the scene fills it.</summary>
     public ActionList OnClick { get; } = new();
 
-    public void OnPointerDown() => Press();
+    public void OnPointerDown()
+    {
+        Engine.Log.Write(Platform.Rendering.UIButton.PressedLine + GameObject.Path);
+        Press();
+    }
 
     /// <summary>What a press does; buttons that switch others off first override it.</summary>
     public virtual void Press() => OnClick.Invoke();
