@@ -9,7 +9,7 @@ public static class NoticeTexts
 {
     public static string CannotOpen(Engine engine, string sceneName, bool missing)
     {
-        var code = engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
+        var code = LanguageCode.Peek(engine);
         var level = LevelNumber(sceneName);
         return (code, level, missing) switch
         {
