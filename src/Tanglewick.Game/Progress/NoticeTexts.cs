@@ -28,6 +28,24 @@ public static class NoticeTexts
         };
     }
 
+    /// <summary>Why a locked level (or a locked group of levels, when <paramref name="last"/> is given) does not open.</summary>
+    public static string Locked(Engine engine, int first, int? last = null)
+    {
+        var before = first - 1;
+        var code = LanguageCode.Peek(engine);
+        return (code, last) switch
+        {
+            (LanguageCode.Turkish, null) => $"Bölüm {first} için önce bölüm {before}'i çöz.",
+            (LanguageCode.Turkish, { } l) => $"Bölüm {first}–{l} için önce bölüm {before}'i çöz.",
+            (LanguageCode.German, null) => $"Löse erst Level {before}, um Level {first} zu öffnen.",
+            (LanguageCode.German, { } l) => $"Löse erst Level {before}, um Level {first}–{l} zu öffnen.",
+            (LanguageCode.Spanish, null) => $"Resuelve el nivel {before} para abrir el nivel {first}.",
+            (LanguageCode.Spanish, { } l) => $"Resuelve el nivel {before} para abrir los niveles {first}–{l}.",
+            (_, null) => $"Solve level {before} to open level {first}.",
+            (_, { } l) => $"Solve level {before} to open levels {first}–{l}.",
+        };
+    }
+
     /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
     public static int? LevelNumber(string sceneName) =>
         sceneName.StartsWith("Level", StringComparison.Ordinal)

@@ -91,6 +91,17 @@ public class WindowShapeTests
             AssertUiInside(host, "Canvas/PanelScrollLevels/ScrollviewPort/Scrollview/ButtonLevel1-9", width, height);
             foreach (var name in new[] { "BackLevels", "Settings" }) AssertSpriteInside(host, "DoButton/" + name, width, height);
 
+            // A notice over the map leaves the back and settings buttons in sight.
+            NoticeBoard.Of(host.Engine)!.Show(NoticeTexts.CannotOpen(host.Engine, "Level10", missing: true));
+            host.Step();
+            var (toastAt, toastSize) = host.Find("Notices/Toast")!.GetComponent<UIRect>()!.GetScreenRect()!.Value;
+            foreach (var name in new[] { "BackLevels", "Settings" })
+            {
+                var icon = Box(host, "DoButton/" + name);
+                var apart = icon.Max.X <= toastAt.X || icon.Min.X >= toastAt.X + toastSize.X || icon.Max.Y <= toastAt.Y || icon.Min.Y >= toastAt.Y + toastSize.Y;
+                Assert.True(apart, $"at {width}x{height} the notice ({toastAt}, {toastSize}) covers {name} ({icon.Min}..{icon.Max})");
+            }
+
             Click(host, WorldCentre(host, "DoButton/Settings"));
             Assert.NotNull(host.Find("Canvas/Settings"));
         }
