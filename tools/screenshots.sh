@@ -190,6 +190,15 @@ if want share-panel; then
     stop
 fi
 
+if want loss; then
+    seed "$WORK/loss" "$ENGLISH"
+    start loss Level1 "$WORK/loss"
+    stroke -5 2.5 -4 2.5 # a line that misses the target
+    sleep 5
+    capture loss
+    stop
+fi
+
 if want advert; then
     seed "$WORK/advert" "$ENGLISH"
     start advert Level2 "$WORK/advert"
