@@ -7,9 +7,18 @@ namespace Tanglewick.Game.Progress;
 /// <summary>The notice texts in the player's language (read without writing the language key).</summary>
 public static class NoticeTexts
 {
+    /// <summary>Said once a run when the store cannot write its file: what the player wins now is gone at the end.</summary>
+    public static string NotSaved(Engine engine) => Language(engine) switch
+    {
+        LanguageCode.Turkish => "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
+        LanguageCode.German => "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.",
+        LanguageCode.Spanish => "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.",
+        _ => "Your progress will not be saved: the save folder cannot be written.",
+    };
+
     public static string CannotOpen(Engine engine, string sceneName, bool missing)
     {
-        var code = LanguageCode.Peek(engine);
+        var code = Language(engine);
         var level = LevelNumber(sceneName);
         return (code, level, missing) switch
         {
@@ -32,11 +41,11 @@ public static class NoticeTexts
     public static string Locked(Engine engine, int first, int? last = null)
     {
         var before = first - 1;
-        var code = LanguageCode.Peek(engine);
+        var code = Language(engine);
         return (code, last) switch
         {
-            (LanguageCode.Turkish, null) => $"Bölüm {first} için önce bölüm {before}'i çöz.",
-            (LanguageCode.Turkish, { } l) => $"Bölüm {first}–{l} için önce bölüm {before}'i çöz.",
+            (LanguageCode.Turkish, null) => $"Bölüm {first} kilitli: önce bölüm {before} çözülmeli.",
+            (LanguageCode.Turkish, { } l) => $"Bölüm {first}–{l} kilitli: önce bölüm {before} çözülmeli.",
             (LanguageCode.German, null) => $"Löse erst Level {before}, um Level {first} zu öffnen.",
             (LanguageCode.German, { } l) => $"Löse erst Level {before}, um Level {first}–{l} zu öffnen.",
             (LanguageCode.Spanish, null) => $"Resuelve el nivel {before} para abrir el nivel {first}.",
@@ -45,6 +54,8 @@ public static class NoticeTexts
             (_, { } l) => $"Solve level {before} to open levels {first}–{l}.",
         };
     }
+
+    private static int Language(Engine engine) => LanguageCode.Peek(engine);
 
     /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
     public static int? LevelNumber(string sceneName) =>

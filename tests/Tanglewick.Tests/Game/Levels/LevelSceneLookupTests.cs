@@ -14,7 +14,7 @@ public class LevelSceneLookupTests
     [
         "DoButton/Help", "DoButton/Reply", "DoButton/BackLevels", "DoButton/Settings", "DoButton/Next", "DoButton/Share",
         "DrawingManager", "MousePointer", "Canvas/IpucuOnay", "Canvas/IpucuOnay/En", "Canvas/IpucuOnay/Tr",
-        "Canvas/IpucuOnay/D", "Canvas/IpucuOnay/Es", "Canvas/Flash",
+        "Canvas/IpucuOnay/D", "Canvas/IpucuOnay/Es", "Canvas/Flash", Tanglewick.Game.Rules.HelpButtonGoal.CanvasHelpButton,
     ];
 
     private static readonly string[] Tags =
