@@ -14,12 +14,13 @@ public abstract class PressButton : Behaviour, IPointerDownHandler, IPressable
     /// <summary>The calls made on a press; empty until the scene fills it.</summary>
     public ActionList OnClick { get; } = new();
 
-    public void OnPointerDown()
-    {
-        Engine.Log.Write(Platform.Rendering.UIButton.PressedLine + GameObject.Path);
-        Press();
-    }
+    public void OnPointerDown() => Press();
 
     /// <summary>What a press does; buttons that switch others off first override it.</summary>
-    public virtual void Press() => OnClick.Invoke();
+    public virtual void Press()
+    {
+        // A button with nothing to do says nothing either.
+        if (OnClick.Calls.Count > 0) Engine.Log.Write(Platform.Rendering.UIButton.PressedLine + GameObject.Path);
+        OnClick.Invoke();
+    }
 }
