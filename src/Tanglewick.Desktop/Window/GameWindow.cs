@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set(log);
         var window = new GameWindow();
         if (options.Fullscreen) window.ToggleFullscreen();
         return window;
