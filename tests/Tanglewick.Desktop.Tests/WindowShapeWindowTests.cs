@@ -27,6 +27,31 @@ public class WindowShapeWindowTests(LargeVirtualScreen screen)
         }
     }
 
+    [InputFact]
+    public void A_window_resized_in_play_keeps_the_bar_buttons_where_they_answer()
+    {
+        using var game = GameProcess.Start(screen.Display, "--scene", "Level3", "--size", "1280x720");
+        game.WaitForLine("First frame drawn", "its first frame");
+        var window = game.WindowId(screen.Display);
+        foreach (var (width, height) in new[] { (720, 1280), (2560, 1080), (800, 600) })
+        {
+            var shape = $"{width}x{height}";
+            var from = game.LineCount;
+            // To the corner first: the window opened in the middle of the screen, and a wide one would reach past its edge.
+            Xdo("windowmove", window, "0", "0");
+            Xdo("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+            game.WaitForLine("Screen size " + shape, "the new window size " + shape, from);
+            using var level = new GameLayout("Level3", width, height);
+            Click(game, window, level.Of("Level3/DoButton/Settings"), Pressed("Level3/DoButton/Settings"), shape);
+            Click(game, window, level.Centre("Level3/Canvas/Settings/Close"), Pressed("Level3/Canvas/Settings/Close"), shape);
+            Click(game, window, level.Of("Level3/DoButton/Help"), Pressed("Level3/DoButton/Help"), shape);
+            Click(game, window, level.Centre("Level3/Canvas/IpucuOnay/hayir"), Pressed("Level3/Canvas/IpucuOnay/hayir"), shape);
+        }
+        X11Window.RequestClose(screen.Display, window);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("A frame failed", StringComparison.Ordinal));
+    }
+
     private void PlayThrough(int width, int height)
     {
         var shape = $"{width}x{height}";
