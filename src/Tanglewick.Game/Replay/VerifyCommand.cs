@@ -55,14 +55,14 @@ public static class VerifyCommand
         return checks.All(c => c.Passed) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
-    /// <summary>Checks one level (a scene name or a scene file) on fresh data folders: its hint, then left alone.</summary>
+    /// <summary>Checks one level (a scene name or a scene file) on fresh hosts whose saves are thrown away: its hint, then left alone.</summary>
     /// <exception cref="CommandInputException">The scene does not exist or cannot be loaded.</exception>
     public static LevelCheck Check(string scene)
     {
         LevelResult hint;
         int hintLines;
         string name;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
         {
             name = SceneArgument.Prepare(host, scene);
             hint = LevelRun.Run(host, name, null, HintSeconds);
@@ -70,7 +70,7 @@ public static class VerifyCommand
             hintLines = HintTrace.FromScene(host.Engine).Strokes.Count;
         }
         bool alone;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
         return new LevelCheck(name, hint, alone, hintLines);
     }
@@ -82,7 +82,7 @@ public static class VerifyCommand
             yield return only;
             yield break;
         }
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
         for (var n = 1; n <= 99; n++)
         {
             var name = "Level" + n.ToString(CultureInfo.InvariantCulture);
