@@ -13,37 +13,29 @@ public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone
 }
 
 /// <summary>
-/// "verify [--json]": replays every level's hint lines, and leaves each level alone for 15 s, printing one
-/// row per level; the exit code is non-zero when any level fails.
+/// "verify": replays every level's hint lines, and leaves each level alone for 15 s, printing one row per
+/// level (or one JSON list). The command line is read elsewhere; this is what the command does.
 /// </summary>
 public static class VerifyCommand
 {
     public const double AloneSeconds = 15;
     public const double HintSeconds = 15;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <returns><see cref="ExitCodes.Ok"/> when every level passes, else <see cref="ExitCodes.Failed"/>.</returns>
+    /// <exception cref="CommandInputException">The scene asked for does not exist or cannot be loaded, or there are no levels.</exception>
+    public static int Run(VerifyRequest request, TextWriter output)
     {
-        var json = false;
-        string? only = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--json") json = true;
-            else if (args[i] == "--scene" && i + 1 < args.Count) only = args[++i];
-            else
-            {
-                error.WriteLine($"verify: unexpected '{args[i]}'. Usage: verify [--json] [--scene NAME]");
-                return 2;
-            }
-        }
+        var scenes = LevelScenes(request.Scene).ToList();
+        if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
 
         var checks = new List<LevelCheck>();
-        foreach (var scene in LevelScenes(only))
+        foreach (var scene in scenes)
         {
             var check = Check(scene);
             checks.Add(check);
-            if (!json) output.WriteLine(Row(check));
+            if (!request.Json) output.WriteLine(Row(check));
         }
-        if (json)
+        if (request.Json)
         {
             output.WriteLine(JsonSerializer.Serialize(checks.Select(c => new
             {
@@ -60,29 +52,27 @@ public static class VerifyCommand
         {
             output.WriteLine($"{checks.Count(c => c.Passed)} of {checks.Count} levels pass.");
         }
-        if (checks.Count == 0)
-        {
-            error.WriteLine("verify: no level scenes found.");
-            return 1;
-        }
-        return checks.All(c => c.Passed) ? 0 : 1;
+        return checks.All(c => c.Passed) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
-    /// <summary>Checks one level on fresh data folders: its hint, then left alone.</summary>
+    /// <summary>Checks one level (a scene name or a scene file) on fresh hosts whose saves are thrown away: its hint, then left alone.</summary>
+    /// <exception cref="CommandInputException">The scene does not exist or cannot be loaded.</exception>
     public static LevelCheck Check(string scene)
     {
         LevelResult hint;
         int hintLines;
-        using (var host = GameHost.Create())
+        string name;
+        using (var host = GameHost.CreateWithoutSaving())
         {
-            hint = LevelRun.Run(host, scene, null, HintSeconds);
-            host.LoadScene(scene);
+            name = SceneArgument.Prepare(host, scene);
+            hint = LevelRun.Run(host, name, null, HintSeconds);
+            host.LoadScene(name);
             hintLines = HintTrace.FromScene(host.Engine).Strokes.Count;
         }
         bool alone;
-        using (var host = GameHost.Create())
-            alone = LevelRun.Run(host, scene, new InputTrace([]), AloneSeconds).Solved;
-        return new LevelCheck(scene, hint, alone, hintLines);
+        using (var host = GameHost.CreateWithoutSaving())
+            alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
+        return new LevelCheck(name, hint, alone, hintLines);
     }
 
     public static IEnumerable<string> LevelScenes(string? only)
@@ -92,7 +82,7 @@ public static class VerifyCommand
             yield return only;
             yield break;
         }
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
         for (var n = 1; n <= 99; n++)
         {
             var name = "Level" + n.ToString(CultureInfo.InvariantCulture);

@@ -57,16 +57,17 @@ public sealed class Timerskor : Behaviour
 
     protected override void Start() => Loadjson();
 
-    /// <summary>Shows the star total at the level's start, creating it as 0.</summary>
+    /// <summary>Shows the star total at the level's start, creating it as 0 (and raising one left short of the saved stars).</summary>
     public void Loadjson()
     {
-        topstarint = Engine.Prefs.ReadOrCreateInt(PreferenceKeys.TopStar, 0);
+        topstarint = StarTotal.ReadOrRepair(Engine);
         if (starTopText != null) starTopText.Text = topstarint.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
     {
-        var pointer = Engine.Pointer;
+        // A press that a button or a panel took arms nothing: only the level's own presses count.
+        var pointer = Engine.LevelPointer;
         var camera = Engine.MainCamera;
         if (camera != null)
         {
@@ -189,13 +190,19 @@ public sealed class Timerskor : Behaviour
         if (LevelText == "99") PlayClosingClip();
     }
 
-    /// <summary>Saves the level's best result, then the total; no flush.</summary>
+    /// <summary>
+    /// Saves the level's best result, then the total, in one transaction, so that a crash between the
+    /// two can never leave a total short of the stars it sums; no flush.
+    /// </summary>
     public void Savejson()
     {
         var prefs = Engine.Prefs;
         var best = prefs.HasKey(levelstar) ? Math.Max(prefs.GetInt(levelstar), starcount) : starcount;
-        prefs.SetInt(levelstar, best);
-        prefs.SetInt(PreferenceKeys.TopStar, topstarint);
+        using (prefs.Together())
+        {
+            prefs.SetInt(levelstar, best);
+            prefs.SetInt(PreferenceKeys.TopStar, topstarint);
+        }
     }
 
     public void PlayDavul() => WinningSound?.Play();

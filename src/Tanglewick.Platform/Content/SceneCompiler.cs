@@ -190,9 +190,22 @@ internal sealed class SceneCompiler
     private static void ReadTransform(NodePlan node, JsonElement json)
     {
         var members = JsonRead.Members(json, "'transform'", TransformKeys);
-        if (members.TryGetValue("position", out var p)) node.Position = Converter.Position(p);
-        if (members.TryGetValue("rotation", out var r)) node.Rotation = Converter.Rotation(r);
-        if (members.TryGetValue("scale", out var s)) node.Scale = Converter.Scale(s);
+        if (members.TryGetValue("position", out var p)) node.Position = TransformPart("position", () => Converter.Position(p));
+        if (members.TryGetValue("rotation", out var r)) node.Rotation = TransformPart("rotation", () => Converter.Rotation(r));
+        if (members.TryGetValue("scale", out var s)) node.Scale = TransformPart("scale", () => Converter.Scale(s));
+    }
+
+    /// <summary>Reads one part of a transform; a problem names the part ("transform.position"), not only the transform.</summary>
+    private static T TransformPart<T>(string part, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (ContentError e)
+        {
+            throw e.Inside("." + part);
+        }
     }
 
     private void ReadComponent(JsonElement json, NodePlan node, Scope scope, Location where)

@@ -1,6 +1,8 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Storage;
+using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Game.Progress;
 
@@ -8,10 +10,10 @@ namespace Tanglewick.Tests.Game.Progress;
 public sealed class NoticeTests
 {
     [Theory]
-    [InlineData(null, "Level 10 is not ready yet.")]
-    [InlineData(LanguageCode.Turkish, "Bölüm 10 henüz hazır değil.")]
-    [InlineData(LanguageCode.German, "Level 10 ist noch nicht fertig.")]
-    [InlineData(LanguageCode.Spanish, "El nivel 10 aún no está listo.")]
+    [InlineData(null, "Level 99 is not ready yet.")]
+    [InlineData(LanguageCode.Turkish, "Bölüm 99 henüz hazır değil.")]
+    [InlineData(LanguageCode.German, "Level 99 ist noch nicht fertig.")]
+    [InlineData(LanguageCode.Spanish, "El nivel 99 aún no está listo.")]
     public void A_level_not_made_yet_keeps_the_level_select_screen_and_shows_a_toast(int? language, string text)
     {
         using var menu = new MenuScenes().Open(SceneNames.Begin);
@@ -20,26 +22,78 @@ public sealed class NoticeTests
         var screen = menu.Object("LevelSelect");
         var loads = menu.Host.Engine.Scenes.LoadCount;
 
-        // Levels 1 to 9 exist; the map asks for a later one the same way its buttons do.
-        AskFor10(menu);
+        // The last level is built last; the map asks for it the same way its buttons do.
+        AskForUnbuilt(menu);
         Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
         Assert.Equal(loads, menu.Host.Engine.Scenes.LoadCount);
         Assert.Same(screen, menu.Object("LevelSelect"));
         Assert.False(screen.IsDestroyed);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
         Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
-        Assert.Contains("Scene 'Level10' cannot be loaded: no such scene", menu.Host.Log.Lines);
+        Assert.Contains("Scene 'Level99' cannot be loaded: no such scene", menu.Host.Log.Lines);
         Assert.Contains(NoticeBoard.LogPrefix + text, menu.Host.Log.Lines);
 
         menu.Host.StepSeconds(3.1);
         Assert.False(menu.Object("Notices/Toast").ActiveSelf);
-        AskFor10(menu);
+        AskForUnbuilt(menu);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
     }
 
-    private static void AskFor10(MenuScenes menu)
+    [ReadOnlyFolderTheory]
+    [InlineData(LanguageCode.English, "Progress will not be saved: the save folder cannot be written.")]
+    [InlineData(LanguageCode.Turkish, "İlerleme kaydedilmeyecek: kayıt klasörüne yazılamıyor.")]
+    [InlineData(LanguageCode.German, "Fortschritt wird nicht gespeichert: Der Ordner ist schreibgeschützt.")]
+    [InlineData(LanguageCode.Spanish, "El progreso no se guardará: no se puede escribir en la carpeta.")]
+    public void A_saved_game_in_a_read_only_folder_shows_its_stars_and_the_player_is_told_once_that_progress_is_not_saved(int language, string text)
     {
-        menu.Host.Objects.AllComponents<Loadlevel>().First().Level10();
+        using var folder = new ReadOnlyFolder();
+        ReadOnlyStoreTests.SaveGame(folder, killed: false, language);
+        folder.MakeReadOnly();
+
+        using var menu = new MenuScenes(dataFolder: folder.Path).Open(SceneNames.ScrollLevel);
+        Assert.Equal(PreferenceStore.SaveState.ReadOnly, menu.Host.Prefs.State);
+        Assert.Equal(["Ok", "Star1", "Star2", "Star3"], menu.ShownMarks(1));
+        Assert.Equal(["Ok", "Star1", "Star2"], menu.ShownMarks(2));
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+
+        // It stays up longer than a missed screen's notice, then goes, and later screens do not repeat it.
+        menu.Host.StepSeconds(3.5);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        menu.Host.StepSeconds(3);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        LevelSelectTests.Tap(menu, ButtonBar.BackLevels);
+        menu.Click("Canvas/Play");
+        menu.Host.Step();
+        Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.Single(menu.Host.Log.Lines, NoticeBoard.LogPrefix + text);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_tells_the_player_the_same()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.File("a file");
+        File.WriteAllText(notAFolder, "in the way");
+
+        using var menu = new MenuScenes(dataFolder: notAFolder).Open(SceneNames.Begin);
+        Assert.Equal(PreferenceStore.SaveState.InMemory, menu.Host.Prefs.State);
+        Assert.Equal("Progress will not be saved: the save folder cannot be written.", menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_store_that_saves_tells_the_player_nothing()
+    {
+        using var menu = new MenuScenes().Open(SceneNames.Begin);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.DoesNotContain(menu.Host.Log.Lines, l => l.StartsWith(NoticeBoard.LogPrefix, StringComparison.Ordinal));
+    }
+
+    private static void AskForUnbuilt(MenuScenes menu)
+    {
+        menu.Host.Objects.AllComponents<Loadlevel>().First().Level99();
         menu.Host.Step();
     }
 
