@@ -59,6 +59,22 @@ public class LossCueTests
     }
 
     [Fact]
+    public void A_level_held_still_is_not_stuck_and_the_watch_goes_on_after()
+    {
+        using var host = Level("Level1");
+        var cue = Cue(host);
+        Draw(host, new Vector2(-5f, 2.5f), new Vector2(-4f, 2.5f));
+        host.StepSeconds(1.5);
+        // The window loses the focus for a long while: the game holds still and nothing counts.
+        host.Engine.Pause.Hold("focus lost", true);
+        host.StepSeconds(10);
+        Assert.Equal(LossCue.Loss.None, cue.Shown);
+        host.Engine.Pause.Hold("focus lost", false);
+        StepUntil(host, () => cue.Shown != LossCue.Loss.None, 10);
+        Assert.Equal(LossCue.Loss.Stuck, cue.Shown);
+    }
+
+    [Fact]
     public void Every_ball_out_of_the_play_area_is_a_loss_even_without_a_line_and_one_ball_left_is_not()
     {
         using var host = Level("Level4");
