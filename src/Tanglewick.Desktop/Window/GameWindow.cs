@@ -39,8 +39,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var asked = options.Width != DesktopOptions.DefaultWidth || options.Height != DesktopOptions.DefaultHeight || options.Fullscreen;
-        var kept = placementFolder == null || asked ? null
+        var kept = placementFolder == null || options.WindowAsked ? null
             : WindowPlacement.Load(placementFolder, DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight, log.Write);
         Raylib.InitWindow(kept?.Width ?? options.Width, kept?.Height ?? options.Height, Title);
         if (!Raylib.IsWindowReady())
