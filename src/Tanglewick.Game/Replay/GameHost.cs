@@ -5,11 +5,13 @@ namespace Tanglewick.Game.Replay;
 /// <summary>A headless host on the game's own content, as the replay and verify commands use it.</summary>
 public static class GameHost
 {
+    /// <summary>The game's content folder, the one the build copies beside the game's assembly.</summary>
+    public static string ContentFolder => Platform.Content.ContentFolder.Beside(typeof(GameHost).Assembly);
+
     public static HeadlessHost Create(string? dataFolder = null, string? contentFolder = null)
     {
         var host = new HeadlessHost(dataFolder);
-        var folder = contentFolder ?? Platform.Content.ContentFolder.Beside(typeof(GameHost).Assembly);
-        host.UseContent(folder, typeof(GameHost).Assembly);
+        host.UseContent(contentFolder ?? ContentFolder, typeof(GameHost).Assembly);
         return host;
     }
 }

@@ -3,23 +3,38 @@ using System.Text.Json;
 
 namespace Tanglewick.Game.Replay;
 
-/// <summary>One level's check: solved by its hint lines, and not solved when left alone.</summary>
-public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone, int HintLines)
+/// <summary>One way of solving a level that verify replays: its hint lines or a further solution.</summary>
+public sealed record WayResult(string Name, string? Idea, LevelResult Result);
+
+/// <summary>One level's check: solved by its hint lines and by its further solutions, and not solved when left alone.</summary>
+public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone, int HintLines, IReadOnlyList<WayResult> Further)
 {
+    /// <summary>A level needs a second way besides its hint: one narrow answer is a riddle, not a physics toy.</summary>
+    public const int WaysNeeded = 2;
+
     /// <summary>A hint that uses at most two lines and solves within the count-down must earn three stars.</summary>
     public bool ExpectsThreeStars => HintLines <= 2 && Hint.Solved && Hint.SecondsToSolve <= 10;
 
-    public bool Passed => Hint.Solved && !SolvedAlone && (!ExpectsThreeStars || Hint.Stars == 3);
+    /// <summary>The hint and every further solution, in the order they were played.</summary>
+    public IEnumerable<WayResult> Ways => Further.Prepend(new WayResult(VerifyCommand.HintWay, null, Hint));
+
+    public int WaysThatSolve => Ways.Count(w => w.Result.Solved);
+
+    /// <summary>Every way shipped with the level must solve it: a further solution that stopped working is a fault too.</summary>
+    public bool Passed => Hint.Solved && !SolvedAlone && (!ExpectsThreeStars || Hint.Stars == 3)
+                          && Further.All(w => w.Result.Solved) && WaysThatSolve >= WaysNeeded;
 }
 
 /// <summary>
-/// "verify [--json]": replays every level's hint lines, and leaves each level alone for 15 s, printing one
-/// row per level; the exit code is non-zero when any level fails.
+/// "verify [--json] [--scene NAME]": replays every level's hint lines and its further solutions, and leaves
+/// each level alone for 15 s, printing per level the ways that solve it; the exit code is non-zero when any
+/// level fails.
 /// </summary>
 public static class VerifyCommand
 {
     public const double AloneSeconds = 15;
     public const double HintSeconds = 15;
+    public const string HintWay = "hint";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -31,17 +46,30 @@ public static class VerifyCommand
             else if (args[i] == "--scene" && i + 1 < args.Count) only = args[++i];
             else
             {
-                error.WriteLine($"verify: unexpected '{args[i]}'. Usage: verify [--json] [--scene NAME]");
+                error.WriteLine($"verify: unexpected '{args[i]}'. Usage: verify [--json] [--scene NAME] | verify --grade [--scene NAME] [--plot FILE]");
                 return 2;
             }
         }
+        return Run(only, json, output, error);
+    }
 
-        var checks = new List<LevelCheck>();
-        foreach (var scene in LevelScenes(only))
+    public static int Run(string? only, bool json, TextWriter output, TextWriter error)
+    {
+        var scenes = LevelScenes(only).ToList();
+        if (scenes.Count == 0)
         {
-            var check = Check(scene);
-            checks.Add(check);
-            if (!json) output.WriteLine(Row(check));
+            error.WriteLine("verify: no level scenes found.");
+            return 1;
+        }
+        IReadOnlyList<LevelCheck> checks;
+        try
+        {
+            checks = CheckAll(scenes);
+        }
+        catch (Exception e) when (e is FormatException or IOException or InvalidOperationException)
+        {
+            error.WriteLine($"verify: {e.Message}");
+            return 1;
         }
         if (json)
         {
@@ -50,26 +78,45 @@ public static class VerifyCommand
                 scene = c.Scene,
                 solvedByHint = c.Hint.Solved,
                 stars = c.Hint.Stars,
-                secondsToSolve = c.Hint.Solved ? Math.Round(c.Hint.SecondsToSolve, 2) : (double?)null,
+                secondsToSolve = Seconds(c.Hint),
                 lines = c.Hint.Lines,
                 solvedAlone = c.SolvedAlone,
+                waysThatSolve = c.WaysThatSolve,
+                ways = c.Ways.Select(w => new { name = w.Name, idea = w.Idea, solved = w.Result.Solved, stars = w.Result.Stars, secondsToSolve = Seconds(w.Result), lines = w.Result.Lines }),
                 passed = c.Passed,
             })));
         }
         else
         {
+            foreach (var check in checks)
+            {
+                output.WriteLine(Row(check));
+                foreach (var way in check.Ways) output.WriteLine(WayRow(way));
+            }
             output.WriteLine($"{checks.Count(c => c.Passed)} of {checks.Count} levels pass.");
-        }
-        if (checks.Count == 0)
-        {
-            error.WriteLine("verify: no level scenes found.");
-            return 1;
         }
         return checks.All(c => c.Passed) ? 0 : 1;
     }
 
-    /// <summary>Checks one level on fresh data folders: its hint, then left alone.</summary>
-    public static LevelCheck Check(string scene)
+    /// <summary>Checks the levels in parallel, one level to a core; the results keep the order given.</summary>
+    public static IReadOnlyList<LevelCheck> CheckAll(IReadOnlyList<string> scenes)
+    {
+        var results = new LevelCheck[scenes.Count];
+        try
+        {
+            Parallel.For(0, scenes.Count, i => results[i] = Check(scenes[i]));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // A broken solution file or scene: report the first fault as itself, not as a parallel wrapper.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+        return results;
+    }
+
+    /// <summary>Checks one level, each run on a fresh data folder: its hint, its further solutions, then left alone.</summary>
+    /// <param name="solutionsFolder">Where the further solutions are; null takes the game's own.</param>
+    public static LevelCheck Check(string scene, string? solutionsFolder = null)
     {
         LevelResult hint;
         int hintLines;
@@ -79,10 +126,16 @@ public static class VerifyCommand
             host.LoadScene(scene);
             hintLines = HintTrace.FromScene(host.Engine).Strokes.Count;
         }
+        var further = new List<WayResult>();
+        foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, scene))
+        {
+            using var host = GameHost.Create();
+            further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, scene, solution.Trace, HintSeconds)));
+        }
         bool alone;
         using (var host = GameHost.Create())
             alone = LevelRun.Run(host, scene, new InputTrace([]), AloneSeconds).Solved;
-        return new LevelCheck(scene, hint, alone, hintLines);
+        return new LevelCheck(scene, hint, alone, hintLines, further);
     }
 
     public static IEnumerable<string> LevelScenes(string? only)
@@ -101,12 +154,27 @@ public static class VerifyCommand
     }
 
     public static string Row(LevelCheck c) =>
-        string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,-6} stars {2}  {3,6}  lines {4}  alone {5,-6} {6}",
+        string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,-6} stars {2}  {3,6}  lines {4}  alone {5,-6} ways {6}  {7}",
             c.Scene,
             c.Hint.Solved ? "solved" : "FAILED",
             c.Hint.Stars,
-            c.Hint.Solved ? c.Hint.SecondsToSolve.ToString("0.00", CultureInfo.InvariantCulture) + "s" : "-",
+            SecondsText(c.Hint),
             c.Hint.Lines,
             c.SolvedAlone ? "SOLVED" : "no",
-            c.Passed ? "ok" : "FAIL");
+            c.WaysThatSolve,
+            c.Passed ? "ok" : c.WaysThatSolve < LevelCheck.WaysNeeded && c.Hint.Solved && !c.SolvedAlone ? "FAIL (one way only)" : "FAIL");
+
+    public static string WayRow(WayResult w) =>
+        string.Format(CultureInfo.InvariantCulture, "    {0,-16} {1,-6} stars {2}  {3,6}  lines {4}{5}",
+            w.Name,
+            w.Result.Solved ? "solved" : "FAILED",
+            w.Result.Stars,
+            SecondsText(w.Result),
+            w.Result.Lines,
+            w.Idea is { Length: > 0 } idea ? "  " + idea : "");
+
+    private static double? Seconds(LevelResult r) => r.Solved ? Math.Round(r.SecondsToSolve, 2) : null;
+
+    private static string SecondsText(LevelResult r) =>
+        r.Solved ? r.SecondsToSolve.ToString("0.00", CultureInfo.InvariantCulture) + "s" : "-";
 }
