@@ -22,7 +22,8 @@ public static class LevelRun
 
     /// <param name="trace">The strokes; null plays the level's own hint lines.</param>
     /// <param name="seconds">How long to wait for a solution, counted from the scene's start.</param>
-    public static LevelResult Run(HeadlessHost host, string scene, InputTrace? trace, double seconds)
+    /// <param name="settled">Asked after the strokes are drawn; true ends the wait early, as nothing can change any more.</param>
+    public static LevelResult Run(HeadlessHost host, string scene, InputTrace? trace, double seconds, Func<bool>? settled = null)
     {
         var written = new List<string>();
         void OnWritten(string key)
@@ -41,7 +42,7 @@ public static class LevelRun
 
             double Elapsed() => host.Engine.Time.ClockSeconds - start;
             TracePlayer.Play(host, trace, () => timer.finnished || Elapsed() >= seconds);
-            while (!timer.finnished && Elapsed() < seconds) host.Step();
+            while (!timer.finnished && Elapsed() < seconds && settled?.Invoke() != true) host.Step();
 
             var solvedAt = timer.finnished ? Elapsed() : double.NaN;
             var lines = timer.adet.Count;
