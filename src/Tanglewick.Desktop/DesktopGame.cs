@@ -12,6 +12,7 @@ using Tanglewick.Platform.Storage;
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Services;
 using Tanglewick.Platform.Content;
+using Tanglewick.Game.Replay;
 
 namespace Tanglewick.Desktop;
 
@@ -23,10 +24,8 @@ namespace Tanglewick.Desktop;
 /// </summary>
 public static class DesktopGame
 {
-    public const int ExitOk = 0;
-    public const int ExitFailure = 1;
-    public const int ExitUsage = 2;
-
+    /// <summary>Runs the game until its window closes, or for the frames asked for; the exit code.</summary>
+    /// <exception cref="CommandInputException">A scene, file or folder asked for does not exist or cannot be used.</exception>
     public static int Run(DesktopOptions options)
     {
         string dataFolder, cacheFolder;
@@ -37,19 +36,16 @@ public static class DesktopGame
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Tanglewick: {e.Message}");
-            return ExitFailure;
+            return ExitCodes.Failed;
         }
+        DesktopFolders.CheckScreenshotFolder(options.Screenshot);
 
         var log = DebugLog.ToStandardError(dataFolder);
+        DesktopFolders.CheckCacheFolder(cacheFolder, options.CacheDir != null, log.Write);
         using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
-        var (scenes, sceneError) = DesktopScenes.Create(engine, options.Scene);
-        if (scenes == null)
-        {
-            Console.Error.WriteLine($"Tanglewick: {sceneError}");
-            return ExitUsage;
-        }
+        var scenes = DesktopScenes.Create(engine, options.Scene);
         using var window = GameWindow.Open(options, log);
-        if (window == null) return ExitFailure;
+        if (window == null) return ExitCodes.Failed;
 
         var problems = new List<string>();
         var fontPath = FontLocator.ForThisProcess().Find(options.FontFile, problems);
@@ -74,11 +70,14 @@ public static class DesktopGame
         engine.Screen.Resize(width, height);
         log.Write($"Window open: {width}x{height}, font {fontPath ?? "built-in"}, data folder {dataFolder}");
 
-        if (!engine.Scenes.LoadNow(scenes.Start) && scenes.Chosen)
-        {
-            Console.Error.WriteLine($"Tanglewick: --scene: the scene '{scenes.Start}' cannot be loaded (the log says why).");
-            return ExitUsage;
-        }
+        // The scene was checked before the window opened; only a fault in building it can stop it here.
+        string? failure = null;
+        void OnLoadFailed(string name, string reason) => failure = reason;
+        engine.Scenes.LoadFailed += OnLoadFailed;
+        var started = engine.Scenes.LoadNow(scenes.Start);
+        engine.Scenes.LoadFailed -= OnLoadFailed;
+        if (!started && scenes.Chosen)
+            throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded: {failure}");
         return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
     }
 }

@@ -1,4 +1,5 @@
 using Tanglewick.Game;
+using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Scenes;
@@ -28,49 +29,14 @@ public sealed class DesktopScenes
     /// <summary>The start scene was asked for on the command line (so failing to load it is an error).</summary>
     public bool Chosen { get; }
 
-    /// <summary>The scenes for <paramref name="scene"/> (the --scene value, or null); an error text when it names no scene.</summary>
-    public static (DesktopScenes? Scenes, string? Error) Create(Engine engine, string? scene)
+    /// <summary>The scenes for <paramref name="scene"/> (the --scene value, or null), checked before any window opens.</summary>
+    /// <exception cref="CommandInputException">The scene asked for does not exist or cannot be loaded.</exception>
+    public static DesktopScenes Create(Engine engine, string? scene)
     {
-        var isFile = scene != null && (scene.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
-            || scene.Contains('/') || scene.Contains(Path.DirectorySeparatorChar));
-        if (isFile && !File.Exists(scene))
-            return (null, $"--scene: the scene file '{scene}' does not exist.");
-
         var files = SceneFiles(engine);
-        var start = isFile ? Path.GetFileNameWithoutExtension(scene!) : scene ?? StartScene;
-        if (isFile)
-        {
-            if (files == null) return (null, $"--scene: the scene file '{scene}' cannot be read without the game's content folder.");
-            try
-            {
-                files.AddScene(start, File.ReadAllText(scene!), Path.GetFileName(scene));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return (null, $"--scene: the scene file '{scene}' cannot be read: {e.Message}");
-            }
-        }
-
         var code = new CodeSceneSource(files);
-        if (scene != null && !code.Exists(start))
-            return (null, $"--scene: there is no scene named '{start}'.");
-        if (scene != null && Check(code, start) is { } problem)
-            return (null, $"--scene: the scene '{start}' cannot be loaded:\n{problem}");
-        return (new DesktopScenes(code, start, scene != null), null);
-    }
-
-    /// <summary>Reads and checks a scene without building it; the problems, or null when it is sound.</summary>
-    private static string? Check(ISceneSource source, string sceneName)
-    {
-        try
-        {
-            source.Prepare(sceneName);
-            return null;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return e.Message;
-        }
+        var start = scene == null ? StartScene : SceneArgument.Prepare(scene, files, code);
+        return new DesktopScenes(code, start, scene != null);
     }
 
     /// <summary>The game's content folder: its layers, resources, scenes and templates; null (and a log line) when it cannot be opened.</summary>

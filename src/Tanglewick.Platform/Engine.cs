@@ -72,7 +72,12 @@ public sealed class Engine : IDisposable
         return (T)value;
     }
 
-    public void RunFrame(double seconds) => Loop.RunFrame(seconds);
+    public void RunFrame(double seconds)
+    {
+        Loop.RunFrame(seconds);
+        // Between frames, as the game's own writes happen: a write the file refused earlier is tried again.
+        Prefs.RetryPending();
+    }
 
     /// <summary>True once the game asked to end the program; the window closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }

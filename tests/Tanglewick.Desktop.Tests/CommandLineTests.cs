@@ -6,17 +6,22 @@ namespace Tanglewick.Desktop.Tests;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData("Unknown option '--bogus'", "--bogus")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
-    [InlineData("--frames needs a whole number", "--frames", "0")]
-    [InlineData("--scene: there is no scene named 'NoSuchScene'", "--scene", "NoSuchScene")]
-    [InlineData("--scene: the scene file 'missing/Level1.json' does not exist", "--scene", "missing/Level1.json")]
-    public void Bad_command_lines_exit_2_with_the_reason_on_standard_error(string message, params string[] args)
+    [InlineData(2, "Tanglewick: Unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "Tanglewick: --size: 'big' is not WIDTHxHEIGHT", "--size", "big")]
+    [InlineData(2, "Tanglewick: --frames: 0 is out of range", "--frames", "0")]
+    [InlineData(2, "Tanglewick replay: --seconds: -1 is not a positive number", "replay", "--scene", "Level1", "--strokes", "x", "--seconds", "-1")]
+    [InlineData(3, "Tanglewick: --scene: there is no scene named 'NoSuchScene'", "--scene", "NoSuchScene")]
+    [InlineData(3, "Tanglewick: --scene: the scene file 'missing/Level1.json' does not exist", "--scene", "missing/Level1.json")]
+    [InlineData(3, "Tanglewick replay: --strokes: the file 'missing.json' does not exist", "replay", "--scene", "Level1", "--strokes", "missing.json")]
+    [InlineData(3, "Tanglewick verify: --scene: there is no scene named 'NoSuch'", "verify", "--scene", "NoSuch")]
+    public void Bad_command_lines_exit_with_their_code_and_the_reason_on_standard_error(int exitCode, string message, params string[] args)
     {
-        using var game = GameProcess.Start(display: null, args);
-        Assert.Equal(2, game.WaitForExit());
-        Assert.Contains(game.Lines, l => l.StartsWith("Tanglewick: " + message, StringComparison.Ordinal));
+        // The commands without a window take no --cache-dir, so they are started with their own arguments only.
+        using var game = args[0] is "replay" or "verify" ? GameProcess.StartBare(display: null, args) : GameProcess.Start(display: null, args);
+        Assert.Equal(exitCode, game.WaitForExit());
+        Assert.Contains(game.Lines, l => l.StartsWith(message, StringComparison.Ordinal));
         Assert.DoesNotContain(message, game.StandardOutput);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -24,7 +29,7 @@ public class CommandLineTests
     {
         using var file = new SceneFile("Broken", """{"objects": [{"name": "A",}, }""");
         using var game = GameProcess.Start(display: null, "--scene", file.Path);
-        Assert.Equal(2, game.WaitForExit());
+        Assert.Equal(3, game.WaitForExit());
         Assert.Contains("Tanglewick: --scene: the scene 'Broken' cannot be loaded:", game.Lines);
         Assert.Contains(game.Lines, l => l.StartsWith("Broken.json: malformed JSON at line 1", StringComparison.Ordinal));
     }

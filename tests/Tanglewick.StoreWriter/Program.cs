@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
@@ -6,7 +7,8 @@ namespace Tanglewick.StoreWriter;
 /// <summary>
 /// Sets preferences in a burst and prints each key on its own line once its set has returned, so that
 /// whoever kills this program knows which sets must have survived. Stops by itself after a while, or
-/// when nobody reads its output any more.
+/// when nobody reads its output any more. With "--hold" it stands for another program that keeps the
+/// store file locked: it takes the write lock, prints "held", and lets go when its input ends.
 /// </summary>
 public static class Program
 {
@@ -15,9 +17,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--hold", var folder]) return Hold(folder);
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Tanglewick.StoreWriter DATA_FOLDER");
+            Console.Error.WriteLine("usage: Tanglewick.StoreWriter [--hold] DATA_FOLDER");
             return 2;
         }
         using var log = new DebugLog(null, Console.Error);
@@ -37,6 +40,24 @@ public static class Program
         {
             // The reader has gone away.
         }
+        return 0;
+    }
+
+    public const string HeldLine = "held";
+
+    private static int Hold(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, PreferenceStore.FileName);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN IMMEDIATE";
+        command.ExecuteNonQuery();
+        Console.Out.WriteLine(HeldLine);
+        Console.Out.Flush();
+        Console.In.ReadToEnd();
+        command.CommandText = "ROLLBACK";
+        command.ExecuteNonQuery();
         return 0;
     }
 

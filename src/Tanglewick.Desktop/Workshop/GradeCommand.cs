@@ -16,33 +16,31 @@ public sealed record GradeOptions(string? Scene = null, string Plot = GradeOptio
 /// <summary>
 /// "verify --grade": plays the attempt family on every level, prints each level's shares and the rule it
 /// breaks, each group's median, and draws the shares by level number. Exits with 1 when a level is trivial.
+/// The command line is read elsewhere; this is what the command does.
 /// </summary>
 public static class GradeCommand
 {
+    /// <exception cref="CommandInputException">The level asked for does not exist or cannot be loaded, or there are no levels.</exception>
     /// <param name="terminal">Whether to draw a progress bar; null asks the console.</param>
     /// <param name="family">The attempts to play; null plays the whole family (a test plays a few).</param>
     public static int Run(GradeOptions options, TextWriter output, TextWriter error, bool? terminal = null, IReadOnlyList<Attempt>? family = null)
     {
         var scenes = VerifyCommand.LevelScenes(options.Scene).ToList();
-        if (scenes.Count == 0)
+        if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
+        using (var host = GameHost.Create())
         {
-            error.WriteLine("verify: no level scenes found.");
-            return 1;
+            foreach (var scene in scenes)
+            {
+                // Every attempt runs on a fresh host of the game's own content, which knows scenes by name only.
+                if (SceneArgument.IsFile(scene)) throw new CommandInputException($"--scene: the grade takes a level's name, not the scene file '{scene}'");
+                SceneArgument.Prepare(host, scene);
+            }
         }
         family ??= AttemptFamily.Build();
         var clock = Stopwatch.StartNew();
-        IReadOnlyList<LevelGrade> grades;
-        try
-        {
-            grades = (terminal ?? IsTerminal())
-                ? WithProgressBar(scenes, family)
-                : WithProgressLines(scenes, family, output);
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Any(i => i is InvalidOperationException))
-        {
-            error.WriteLine($"verify: {e.InnerExceptions.First(i => i is InvalidOperationException).Message}");
-            return 1;
-        }
+        var grades = (terminal ?? IsTerminal())
+            ? WithProgressBar(scenes, family)
+            : WithProgressLines(scenes, family, output);
         clock.Stop();
 
         output.WriteLine(GradeReport.Header);
@@ -58,11 +56,11 @@ public static class GradeCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"verify: the plot cannot be written to '{options.Plot}': {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         var trivial = grades.Count(g => GradeRules.Trivial(g) != null);
         if (trivial > 0) output.WriteLine($"{trivial} of {grades.Count} levels are trivial.");
-        return trivial > 0 ? 1 : 0;
+        return trivial > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static bool IsTerminal() => !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;

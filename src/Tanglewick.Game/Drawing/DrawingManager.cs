@@ -323,7 +323,7 @@ public sealed class DrawingManager : Behaviour
         colliderAngle = PathOutline.BuildGrowing(newVerticies, newVerticies2, widthStart, widthEnd);
         if (pathPolygonCollider != null)
         {
-            pathPolygonCollider.SetPath(0, newVerticies2);
+            pathPolygonCollider.SetStrokePath(newVerticies2);
             pathPolygonCollider.SharedMaterial = material;
         }
     }
@@ -346,7 +346,7 @@ public sealed class DrawingManager : Behaviour
         colliderAngle = PathOutline.BuildFinished(newVerticies, newVerticies2, widthStart, widthEnd, colliderAngle);
         if (pathPolygonCollider != null)
         {
-            pathPolygonCollider.SetPath(0, newVerticies2);
+            pathPolygonCollider.SetStrokePath(newVerticies2);
             pathPolygonCollider.SharedMaterial = material;
         }
         CalculatesPrevCenterOfMassAndMass(n - 1);

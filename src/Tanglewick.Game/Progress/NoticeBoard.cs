@@ -5,8 +5,9 @@ namespace Tanglewick.Game.Progress;
 
 /// <summary>
 /// Tells the player, in a small toast, when a screen they asked for cannot be opened (a level not made
-/// yet, a broken scene file); the game stays on the screen it was on. It lives for the whole run: the
-/// first board becomes persistent and a copy that comes with a scene loaded again removes itself.
+/// yet, a broken scene file); the game stays on the screen it was on. Once a run, it also says so when
+/// progress cannot be saved (a read-only data folder). It lives for the whole run: the first board
+/// becomes persistent and a copy that comes with a scene loaded again removes itself.
 /// </summary>
 public sealed class NoticeBoard : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class NoticeBoard : Behaviour
 
     /// <summary>How long a notice stays up.</summary>
     public float seconds = 3f;
+
+    /// <summary>How long the notice that progress is not saved stays up: it matters more than a missed screen.</summary>
+    public const float NotSavedSeconds = 6f;
 
     /// <summary>The text shown last.</summary>
     public string Shown { get; private set; } = "";
@@ -42,6 +46,11 @@ public sealed class NoticeBoard : Behaviour
         Engine.Scenes.LoadFailed += OnLoadFailed;
         Engine.Scenes.Loaded += OnLoaded;
         toast?.SetActive(false);
+        if (Engine.Prefs.State != Platform.Storage.PreferenceStore.SaveState.Saving && !slot.NotSavedShown)
+        {
+            slot.NotSavedShown = true;
+            Show(NoticeTexts.NotSaved(Engine), NotSavedSeconds);
+        }
     }
 
     protected override void OnDestroy()
@@ -52,15 +61,15 @@ public sealed class NoticeBoard : Behaviour
         Engine.Shared<Slot>().Board = null;
     }
 
-    /// <summary>Shows a text for <see cref="seconds"/>; a newer notice replaces an older one.</summary>
-    public void Show(string text)
+    /// <summary>Shows a text for <see cref="seconds"/> (or as long as given); a newer notice replaces an older one.</summary>
+    public void Show(string text, float? forSeconds = null)
     {
         Shown = text;
         Engine.Log.Write(LogPrefix + text);
         if (message != null) message.Text = text;
         toast?.SetActive(true);
         CancelInvoke();
-        Invoke(nameof(Hide), seconds);
+        Invoke(nameof(Hide), forSeconds ?? seconds);
     }
 
     public void Hide() => toast?.SetActive(false);
@@ -76,5 +85,6 @@ public sealed class NoticeBoard : Behaviour
     private sealed class Slot
     {
         public NoticeBoard? Board;
+        public bool NotSavedShown;
     }
 }

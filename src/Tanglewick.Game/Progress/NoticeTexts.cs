@@ -7,9 +7,18 @@ namespace Tanglewick.Game.Progress;
 /// <summary>The notice texts in the player's language (read without writing the language key).</summary>
 public static class NoticeTexts
 {
+    /// <summary>Said once a run when the store cannot write its file: what the player wins now is gone at the end.</summary>
+    public static string NotSaved(Engine engine) => Language(engine) switch
+    {
+        LanguageCode.Turkish => "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
+        LanguageCode.German => "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.",
+        LanguageCode.Spanish => "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.",
+        _ => "Your progress will not be saved: the save folder cannot be written.",
+    };
+
     public static string CannotOpen(Engine engine, string sceneName, bool missing)
     {
-        var code = engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
+        var code = Language(engine);
         var level = LevelNumber(sceneName);
         return (code, level, missing) switch
         {
@@ -27,6 +36,9 @@ public static class NoticeTexts
             _ => "This screen cannot be opened.",
         };
     }
+
+    private static int Language(Engine engine) =>
+        engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
 
     /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
     public static int? LevelNumber(string sceneName) =>

@@ -21,23 +21,28 @@ public static class LevelRun
     public const double StarSequenceSeconds = 5.6;
 
     /// <param name="trace">The strokes; null plays the level's own hint lines.</param>
-    /// <param name="seconds">How long to wait for a solution, counted from the scene's start.</param>
+    /// <param name="seconds">How long to wait for a solution, counted from the scene's start; checked every frame.</param>
     /// <param name="settled">Asked after the strokes are drawn; true ends the wait early, as nothing can change any more.</param>
+    /// <exception cref="CommandInputException">The scene cannot be loaded, or is not a level.</exception>
     public static LevelResult Run(HeadlessHost host, string scene, InputTrace? trace, double seconds, Func<bool>? settled = null)
     {
+        if (!(seconds > 0) || !double.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a wait is a positive, finite number of seconds");
         var written = new List<string>();
         void OnWritten(string key)
         {
             if (!written.Contains(key)) written.Add(key);
         }
+        string? failure = null;
+        void OnLoadFailed(string name, string reason) => failure = reason;
         host.Prefs.Written += OnWritten;
+        host.Engine.Scenes.LoadFailed += OnLoadFailed;
         try
         {
-            if (!host.LoadScene(scene)) throw new InvalidOperationException($"Scene '{scene}' cannot be loaded: {host.Log.Lines.LastOrDefault()}");
+            if (!host.LoadScene(scene)) throw new CommandInputException($"--scene: the scene '{scene}' cannot be loaded: {failure}");
             host.Step();
             var start = host.Engine.Time.ClockSeconds;
             var timer = host.Objects.AllComponents<Timerskor>().FirstOrDefault()
-                        ?? throw new InvalidOperationException($"Scene '{scene}' has no level timer.");
+                        ?? throw new CommandInputException($"--scene: the scene '{scene}' is not a level: it has no level timer");
             trace ??= HintTrace.FromScene(host.Engine);
 
             double Elapsed() => host.Engine.Time.ClockSeconds - start;
@@ -55,6 +60,7 @@ public static class LevelRun
         finally
         {
             host.Prefs.Written -= OnWritten;
+            host.Engine.Scenes.LoadFailed -= OnLoadFailed;
         }
     }
 }

@@ -3,62 +3,19 @@ using System.Text.Json;
 namespace Tanglewick.Game.Replay;
 
 /// <summary>
-/// "replay --scene NAME --strokes FILE [--seconds S] [--data-dir DIR]": plays a trace without a window
-/// and prints one JSON object with the outcome.
+/// "replay": plays a trace on a level without a window and prints one JSON object with the outcome.
+/// The command line is read elsewhere; this is what the command does with a checked request.
 /// </summary>
 public static class ReplayCommand
 {
-    public const double DefaultSeconds = 15;
-
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <returns><see cref="ExitCodes.Ok"/>: the trace was played, whether or not it solved the level.</returns>
+    /// <exception cref="CommandInputException">The trace or the scene does not exist or cannot be loaded.</exception>
+    public static int Run(ReplayRequest request, TextWriter output)
     {
-        string? scene = null, strokes = null, dataDir = null;
-        var seconds = DefaultSeconds;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var value = i + 1 < args.Count ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--scene" when value != null: scene = value; i++; break;
-                case "--strokes" when value != null: strokes = value; i++; break;
-                case "--data-dir" when value != null: dataDir = value; i++; break;
-                case "--seconds" when value != null && double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0:
-                    seconds = s;
-                    i++;
-                    break;
-                default:
-                    error.WriteLine($"replay: unexpected '{args[i]}'. Usage: replay --scene NAME --strokes FILE [--seconds S] [--data-dir DIR]");
-                    return 2;
-            }
-        }
-        if (scene == null || strokes == null)
-        {
-            error.WriteLine("replay: --scene and --strokes are required.");
-            return 2;
-        }
-
-        InputTrace trace;
-        try
-        {
-            trace = InputTrace.Load(strokes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            error.WriteLine($"replay: {e.Message}");
-            return 2;
-        }
-
-        using var host = GameHost.Create(dataDir);
-        LevelResult result;
-        try
-        {
-            result = LevelRun.Run(host, scene, trace, seconds);
-        }
-        catch (InvalidOperationException e)
-        {
-            error.WriteLine($"replay: {e.Message}");
-            return 1;
-        }
+        var trace = LoadTrace(request.Strokes);
+        using var host = GameHost.Create(request.DataDir);
+        var scene = SceneArgument.Prepare(host, request.Scene);
+        var result = LevelRun.Run(host, scene, trace, request.Seconds);
         output.WriteLine(JsonSerializer.Serialize(new
         {
             scene = result.Scene,
@@ -69,6 +26,26 @@ public static class ReplayCommand
             secondsToSolve = result.Solved ? Math.Round(result.SecondsToSolve, 2) : (double?)null,
             keysWritten = result.KeysWritten,
         }));
-        return 0;
+        return ExitCodes.Ok;
+    }
+
+    private static InputTrace LoadTrace(string path)
+    {
+        try
+        {
+            return InputTrace.Load(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new CommandInputException($"--strokes: the file '{path}' does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandInputException($"--strokes: the file '{path}' cannot be read: {e.Message}");
+        }
+        catch (FormatException e)
+        {
+            throw new CommandInputException($"--strokes: {e.Message}");
+        }
     }
 }

@@ -7,19 +7,28 @@ public static class TracePlayer
 {
     /// <summary>
     /// Plays every stroke: waits its pause, presses at its first point, moves one point per frame and
-    /// releases after the last. <paramref name="stop"/> is asked every frame and ends the play early.
+    /// releases after the last. <paramref name="stop"/> is asked before every frame, pauses and the frames
+    /// of a stroke included, and ends the play at once (a stroke cut short is released).
     /// </summary>
     public static void Play(HeadlessHost host, InputTrace trace, Func<bool>? stop = null)
     {
+        var stopped = stop ?? (() => false);
         foreach (var stroke in trace.Strokes)
         {
-            if (stroke.PauseBefore > 0) host.StepSeconds(stroke.PauseBefore);
-            if (stop?.Invoke() == true) return;
+            // Counted in doubles so that no pause, however long, overflows the frame count.
+            var pauseFrames = Math.Ceiling(stroke.PauseBefore / HeadlessHost.FrameSeconds - 1e-9);
+            for (var f = 0.0; f < pauseFrames; f++)
+            {
+                if (stopped()) return;
+                host.Step();
+            }
+            if (stopped()) return;
             var points = stroke.Points;
             host.PressWorld(points[0].X, points[0].Y);
             host.Step();
             for (var i = 1; i < points.Count; i++)
             {
+                if (stopped()) break;
                 host.MoveWorld(points[i].X, points[i].Y);
                 host.Step();
             }

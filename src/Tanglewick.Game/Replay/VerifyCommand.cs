@@ -26,9 +26,9 @@ public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone
 }
 
 /// <summary>
-/// "verify [--json] [--scene NAME]": replays every level's hint lines and its further solutions, and leaves
-/// each level alone for 15 s, printing per level the ways that solve it; the exit code is non-zero when any
-/// level fails.
+/// "verify": replays every level's hint lines and its further solutions, and leaves each level alone for
+/// 15 s, printing per level the ways that solve it (or one JSON list). The command line is read elsewhere;
+/// this is what the command does.
 /// </summary>
 public static class VerifyCommand
 {
@@ -36,42 +36,23 @@ public static class VerifyCommand
     public const double HintSeconds = 15;
     public const string HintWay = "hint";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <returns><see cref="ExitCodes.Ok"/> when every level passes, else <see cref="ExitCodes.Failed"/>.</returns>
+    /// <exception cref="CommandInputException">The scene asked for does not exist or cannot be loaded, there are no levels, or a further solution cannot be read.</exception>
+    public static int Run(VerifyRequest request, TextWriter output)
     {
-        var json = false;
-        string? only = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--json") json = true;
-            else if (args[i] == "--scene" && i + 1 < args.Count) only = args[++i];
-            else
-            {
-                error.WriteLine($"verify: unexpected '{args[i]}'. Usage: verify [--json] [--scene NAME] | verify --grade [--scene NAME] [--plot FILE]");
-                return 2;
-            }
-        }
-        return Run(only, json, output, error);
-    }
+        var scenes = LevelScenes(request.Scene).ToList();
+        if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
 
-    public static int Run(string? only, bool json, TextWriter output, TextWriter error)
-    {
-        var scenes = LevelScenes(only).ToList();
-        if (scenes.Count == 0)
-        {
-            error.WriteLine("verify: no level scenes found.");
-            return 1;
-        }
         IReadOnlyList<LevelCheck> checks;
         try
         {
             checks = CheckAll(scenes);
         }
-        catch (Exception e) when (e is FormatException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"verify: {e.Message}");
-            return 1;
+            throw new CommandInputException($"a further solution cannot be read: {e.Message}");
         }
-        if (json)
+        if (request.Json)
         {
             output.WriteLine(JsonSerializer.Serialize(checks.Select(c => new
             {
@@ -95,7 +76,7 @@ public static class VerifyCommand
             }
             output.WriteLine($"{checks.Count(c => c.Passed)} of {checks.Count} levels pass.");
         }
-        return checks.All(c => c.Passed) ? 0 : 1;
+        return checks.All(c => c.Passed) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>Checks the levels in parallel, one level to a core; the results keep the order given.</summary>
@@ -114,28 +95,32 @@ public static class VerifyCommand
         return results;
     }
 
-    /// <summary>Checks one level, each run on a fresh data folder: its hint, its further solutions, then left alone.</summary>
+    /// <summary>Checks one level (a scene name or a scene file), each run on a fresh data folder: its hint, its further solutions, then left alone.</summary>
     /// <param name="solutionsFolder">Where the further solutions are; null takes the game's own.</param>
+    /// <exception cref="CommandInputException">The scene does not exist or cannot be loaded.</exception>
+    /// <exception cref="FormatException">A further solution of the level is broken.</exception>
     public static LevelCheck Check(string scene, string? solutionsFolder = null)
     {
         LevelResult hint;
         int hintLines;
+        string name;
         using (var host = GameHost.Create())
         {
-            hint = LevelRun.Run(host, scene, null, HintSeconds);
-            host.LoadScene(scene);
+            name = SceneArgument.Prepare(host, scene);
+            hint = LevelRun.Run(host, name, null, HintSeconds);
+            host.LoadScene(name);
             hintLines = HintTrace.FromScene(host.Engine).Strokes.Count;
         }
         var further = new List<WayResult>();
-        foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, scene))
+        foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, name))
         {
             using var host = GameHost.Create();
-            further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, scene, solution.Trace, HintSeconds)));
+            further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, SceneArgument.Prepare(host, scene), solution.Trace, HintSeconds)));
         }
         bool alone;
         using (var host = GameHost.Create())
-            alone = LevelRun.Run(host, scene, new InputTrace([]), AloneSeconds).Solved;
-        return new LevelCheck(scene, hint, alone, hintLines, further);
+            alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
+        return new LevelCheck(name, hint, alone, hintLines, further);
     }
 
     public static IEnumerable<string> LevelScenes(string? only)

@@ -57,10 +57,10 @@ public sealed class Timerskor : Behaviour
 
     protected override void Start() => Loadjson();
 
-    /// <summary>Shows the star total at the level's start, creating it as 0.</summary>
+    /// <summary>Shows the star total at the level's start, creating it as 0 (and raising one left short of the saved stars).</summary>
     public void Loadjson()
     {
-        topstarint = Engine.Prefs.ReadOrCreateInt(PreferenceKeys.TopStar, 0);
+        topstarint = StarTotal.ReadOrRepair(Engine);
         if (starTopText != null) starTopText.Text = topstarint.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -189,13 +189,19 @@ public sealed class Timerskor : Behaviour
         if (LevelText == "99") PlayClosingClip();
     }
 
-    /// <summary>Saves the level's best result, then the total; no flush.</summary>
+    /// <summary>
+    /// Saves the level's best result, then the total, in one transaction, so that a crash between the
+    /// two can never leave a total short of the stars it sums; no flush.
+    /// </summary>
     public void Savejson()
     {
         var prefs = Engine.Prefs;
         var best = prefs.HasKey(levelstar) ? Math.Max(prefs.GetInt(levelstar), starcount) : starcount;
-        prefs.SetInt(levelstar, best);
-        prefs.SetInt(PreferenceKeys.TopStar, topstarint);
+        using (prefs.Together())
+        {
+            prefs.SetInt(levelstar, best);
+            prefs.SetInt(PreferenceKeys.TopStar, topstarint);
+        }
     }
 
     public void PlayDavul() => WinningSound?.Play();

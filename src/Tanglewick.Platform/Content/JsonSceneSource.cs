@@ -14,6 +14,8 @@ public sealed class JsonSceneSource : ISceneSource
     private readonly Dictionary<string, string> _templateTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonElement> _templateJson = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplatePlan> _templatePlans = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SortedSet<string>> _templateUses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> _templateCopies = new(StringComparer.Ordinal);
 
     private JsonSceneSource(Engine engine, string? folder, ContentTypes types)
     {
@@ -57,6 +59,8 @@ public sealed class JsonSceneSource : ISceneSource
     {
         _templateJson.Clear();
         _templatePlans.Clear();
+        _templateUses.Clear();
+        _templateCopies.Clear();
     }
 
     public IReadOnlyList<string> SceneNames => Names(ContentFolder.ScenesDirectory, _sceneTexts.Keys);
@@ -103,6 +107,21 @@ public sealed class JsonSceneSource : ISceneSource
     }
 
     internal static string TemplateFile(string name) => ContentFolder.TemplatesDirectory + "/" + name + ".json";
+
+    /// <summary>
+    /// A template's JSON with the parameters of one copy filled in; each set of values is worked out
+    /// once (a level is loaded again at every retry).
+    /// </summary>
+    internal JsonElement TemplateJson(string name, JsonElement? parameters)
+    {
+        var json = TemplateJson(name);
+        if (!_templateUses.TryGetValue(name, out var uses)) _templateUses[name] = uses = TemplateParameters.Uses(json);
+        var values = TemplateParameters.Read(parameters, name, uses);
+        if (values.Count == 0) return json;
+        var key = name + "\n" + string.Join("\n", values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => v.Key + "=" + v.Value));
+        if (!_templateCopies.TryGetValue(key, out var copy)) _templateCopies[key] = copy = TemplateParameters.Substitute(json, values);
+        return copy;
+    }
 
     internal JsonElement TemplateJson(string name)
     {

@@ -12,7 +12,7 @@ internal sealed class SceneCompiler
 {
     private static readonly string[] SceneKeys = ["objects"];
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "transform", "components", "children"];
-    private static readonly string[] CopyKeys = ["template", "name", "tag", "layer", "active", "transform", "components", "addComponents", "children", "overrides"];
+    private static readonly string[] CopyKeys = ["template", "name", "tag", "layer", "active", "transform", "components", "addComponents", "children", "overrides", "parameters"];
     private static readonly string[] OverrideKeys = ["name", "tag", "layer", "active", "transform", "components", "addComponents", "children"];
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
 
@@ -52,7 +52,7 @@ internal sealed class SceneCompiler
     {
         var compiler = new SceneCompiler(source, problems);
         NodePlan? root = null;
-        problems.Try(new Location(JsonSceneSource.TemplateFile(name)), () => root = compiler.CopyTemplate(name, null, null));
+        problems.Try(new Location(JsonSceneSource.TemplateFile(name)), () => root = compiler.CopyTemplate(name, null, null, null));
         compiler.ResolveFields();
         return problems.Count == 0 && root != null ? new DocumentPlan(JsonSceneSource.TemplateFile(name), [root]) : null;
     }
@@ -85,7 +85,8 @@ internal sealed class SceneCompiler
         var members = JsonRead.Members(json, "a template copy", CopyKeys);
         var templateName = JsonRead.String(members["template"], "'template'");
         var name = members.TryGetValue("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : templateName;
-        var root = CopyTemplate(templateName, parent, scope.AtNew(parent, name));
+        var parameters = members.TryGetValue("parameters", out var p) ? p : (JsonElement?)null;
+        var root = CopyTemplate(templateName, parent, scope.AtNew(parent, name), parameters);
         if (root == null) return null;
         // Paths name the objects as the template does: all are found before any override renames one.
         var targets = new List<(NodePlan Target, string Path, JsonElement Entry)>();
@@ -105,11 +106,11 @@ internal sealed class SceneCompiler
         return root;
     }
 
-    private NodePlan? CopyTemplate(string name, NodePlan? parent, Location? usedAt)
+    private NodePlan? CopyTemplate(string name, NodePlan? parent, Location? usedAt, JsonElement? parameters)
     {
         if (_copying.Contains(name))
             throw new ContentError($"template '{name}' contains itself ({string.Join(" → ", _copying.Append(name))})");
-        var json = _source.TemplateJson(name);
+        var json = _source.TemplateJson(name, parameters);
         var via = usedAt is { } at ? $"copied as '{at.ObjectPath}' in {at.File}" + (at.Via == null ? "" : ", " + at.Via) : null;
         var scope = new Scope(JsonSceneSource.TemplateFile(name), isTemplate: true, parent, via);
         _copying.Add(name);
@@ -189,9 +190,22 @@ internal sealed class SceneCompiler
     private static void ReadTransform(NodePlan node, JsonElement json)
     {
         var members = JsonRead.Members(json, "'transform'", TransformKeys);
-        if (members.TryGetValue("position", out var p)) node.Position = Converter.Position(p);
-        if (members.TryGetValue("rotation", out var r)) node.Rotation = Converter.Rotation(r);
-        if (members.TryGetValue("scale", out var s)) node.Scale = Converter.Scale(s);
+        if (members.TryGetValue("position", out var p)) node.Position = TransformPart("position", () => Converter.Position(p));
+        if (members.TryGetValue("rotation", out var r)) node.Rotation = TransformPart("rotation", () => Converter.Rotation(r));
+        if (members.TryGetValue("scale", out var s)) node.Scale = TransformPart("scale", () => Converter.Scale(s));
+    }
+
+    /// <summary>Reads one part of a transform; a problem names the part ("transform.position"), not only the transform.</summary>
+    private static T TransformPart<T>(string part, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (ContentError e)
+        {
+            throw e.Inside("." + part);
+        }
     }
 
     private void ReadComponent(JsonElement json, NodePlan node, Scope scope, Location where)

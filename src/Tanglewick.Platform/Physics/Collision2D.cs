@@ -15,10 +15,15 @@ public sealed class Collision2D
         RelativeVelocity = relativeVelocity;
     }
 
-    /// <summary>The other object.</summary>
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>
+    /// The other object: the one that carries the other collider's body, else the collider's own. A body
+    /// built of colliders on child objects (the segment drawer's line) is seen as the body's object, where
+    /// its name and tag are.
+    /// </summary>
+    public GameObject GameObject => Rigidbody?.GameObject ?? Collider.GameObject;
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>The transform of <see cref="GameObject"/>.</summary>
+    public Transform Transform => GameObject.Transform;
 
     /// <summary>The other object's collider.</summary>
     public Collider2D Collider { get; }

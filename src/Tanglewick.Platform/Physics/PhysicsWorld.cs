@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _massQueue = new();
     private readonly TransformSync _sync = new();
     private readonly List<ContactBegin> _begins = new();
+    private readonly ContinuousGate _continuous = new();
     private int _nextColliderId = 1;
     private int _filtersVersion;
 
@@ -49,6 +50,9 @@ public sealed class PhysicsWorld
             if (AetherConvert.IsFinite(value)) _world.Gravity = value.ToAether();
         }
     }
+
+    /// <summary>What the last step gave the continuous collision pass; the same scene and input give the same counts.</summary>
+    public ContinuousCounters ContinuousCounters => _continuous.Last;
 
     /// <summary>The library world, for diagnostics and tests.</summary>
     internal World World => _world;
@@ -104,11 +108,12 @@ public sealed class PhysicsWorld
         foreach (var joint in _joints) joint.Sync(_world);
         var gravity = Gravity;
         foreach (var body in _bodies) body.ApplyGravityScale(gravity);
+        _continuous.Apply(_world, seconds);
         _world.Step(seconds);
         _sync.Run(_bodies);
         _begins.Clear();
         _contacts.Collect(_world, _begins);
-        ContactDelivery.Deliver(_begins);
+        ContactDelivery.Deliver(_begins, _engine.Loop.Faults);
         _begins.Clear();
     }
 

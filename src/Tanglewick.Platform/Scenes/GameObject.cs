@@ -147,7 +147,7 @@ public sealed class GameObject
         if (component.GameObject != this || component.Removed) return;
         component.Removed = true;
         RefreshLiveState(component);
-        if (component.Awoken) component.RunOnDestroy();
+        if (component.Awoken) Hook(component, "OnDestroy", static c => c.RunOnDestroy());
         _components.Remove(component);
         Engine.Loop.Unregister(component);
     }
@@ -164,7 +164,7 @@ public sealed class GameObject
         if (!component.Awoken && ActiveInHierarchy && !component.Removed)
         {
             component.Awoken = true;
-            component.RunAwake();
+            Hook(component, "Awake", static c => c.RunAwake());
             if (component.Removed || IsDestroyed) return;
             shouldLive = component.Enabled && ActiveInHierarchy;
         }
@@ -172,14 +172,17 @@ public sealed class GameObject
         component.IsEnabledAndLive = shouldLive;
         if (shouldLive)
         {
-            component.RunOnEnable();
+            Hook(component, "OnEnable", static c => c.RunOnEnable());
         }
         else if (component.Awoken)
         {
             Engine.Loop.Routines.StopAll(component);
-            component.RunOnDisable();
+            Hook(component, "OnDisable", static c => c.RunOnDisable());
         }
     }
+
+    // Creation, enable, disable and destroy hooks run through the loop's fault guard like every other hook.
+    private void Hook(Component component, string hook, Action<Component> call) => Engine.Loop.Faults.Run(component, hook, component, call);
 
     private void RefreshHierarchy()
     {
@@ -196,12 +199,12 @@ public sealed class GameObject
             if (c.IsEnabledAndLive)
             {
                 c.IsEnabledAndLive = false;
-                c.RunOnDisable();
+                Hook(c, "OnDisable", static c => c.RunOnDisable());
             }
         }
         foreach (var c in _components.ToArray())
         {
-            if (c.Awoken) c.RunOnDestroy();
+            if (c.Awoken) Hook(c, "OnDestroy", static c => c.RunOnDestroy());
             c.Removed = true;
             Engine.Loop.Unregister(c);
         }

@@ -16,7 +16,11 @@ public sealed class DebugLog : IDisposable
 
     /// <param name="dataFolder">Folder of the log file; null keeps the log in memory only.</param>
     /// <param name="console">Where to echo lines; standard error by default, null for none.</param>
-    public DebugLog(string? dataFolder, TextWriter? console)
+    /// <param name="fallback">
+    /// Where lines go when the log file cannot be opened and nothing echoes them, so that the diagnostics
+    /// of a folder that cannot be written (why progress is not saved) are never lost; standard error by default.
+    /// </param>
+    public DebugLog(string? dataFolder, TextWriter? console, TextWriter? fallback = null)
     {
         _console = console;
         if (dataFolder == null) return;
@@ -28,7 +32,8 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _console?.WriteLine($"The log file cannot be opened ({e.Message}); logging to standard error only.");
+            _console ??= fallback ?? Console.Error;
+            _console.WriteLine($"The log file cannot be opened ({e.Message}); logging to standard error only.");
         }
     }
 

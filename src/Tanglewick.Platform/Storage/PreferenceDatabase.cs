@@ -4,8 +4,9 @@ using SQLitePCL;
 namespace Tanglewick.Platform.Storage;
 
 /// <summary>
-/// The SQLite file behind the preference store: one open connection and one prepared write. Each write is
-/// its own transaction, committed with a synced write-ahead log, so it is durable when it returns.
+/// The SQLite file behind the preference store: one open connection and prepared statements for a write
+/// of several entries in one transaction, committed with a synced write-ahead log, so it is durable when
+/// it returns.
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
 {
@@ -16,22 +17,28 @@ internal sealed class PreferenceDatabase : IDisposable
 
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
+    /// <summary>How long a write waits for another program's lock before it gives up: less than a frame.</summary>
+    public const int WriteWaitMilliseconds = 10;
+
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _write;
-    private readonly SqliteParameter _key;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _value;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
 
     private PreferenceDatabase(SqliteConnection connection)
     {
         _connection = connection;
-        _write = connection.CreateCommand();
-        _write.CommandText = "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
-                             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _key = _write.Parameters.Add("$key", SqliteType.Text);
-        _kind = _write.Parameters.Add("$kind", SqliteType.Text);
-        _value = _write.Parameters.Add("$value", SqliteType.Integer);
-        _write.Prepare();
+        _db = connection.Handle!;
+        // The writes go to SQLite itself rather than through the library's commands: those wait for a lock
+        // in whole seconds (30 by default), and a write runs on the main thread between two frames.
+        raw.sqlite3_busy_timeout(_db, WriteWaitMilliseconds);
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _upsert = Prepare("INSERT INTO preferences (key, kind, value) VALUES (?1, ?2, ?3) " +
+                          "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _commit = Prepare("COMMIT");
+        _rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>A file that is not a sound preference store: not a database, cut short, or someone else's.</summary>
@@ -45,6 +52,56 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <exception cref="DamagedException">The file is damaged or is not a preference store.</exception>
     /// <exception cref="SqliteException">The file cannot be opened or read for another reason.</exception>
     public static PreferenceDatabase? Open(string path, out Dictionary<string, StoredValue> values)
+    {
+        try
+        {
+            return OpenWritable(path, out values);
+        }
+        catch (SqliteException e) when (IsNoAccess(e) && File.Exists(path))
+        {
+            // A folder or file that cannot be written (a read-only disk, someone else's folder): the saved
+            // progress in it is still the player's and is read.
+            values = ReadOnly(path);
+            return null;
+        }
+    }
+
+    private static bool IsNoAccess(SqliteException e) =>
+        (e.SqliteErrorCode & 0xff) is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_IOERR;
+
+    /// <summary>
+    /// Reads a file that cannot be written. The journal files of the write-ahead log may be missing and
+    /// cannot be made; then the file is read as immutable, which is what it is for this run.
+    /// </summary>
+    private static Dictionary<string, StoredValue> ReadOnly(string path)
+    {
+        try
+        {
+            return ReadWith(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly });
+        }
+        catch (SqliteException e) when (IsNoAccess(e))
+        {
+            var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            return ReadWith(new SqliteConnectionStringBuilder { DataSource = uri, Pooling = false, Mode = SqliteOpenMode.ReadOnly });
+        }
+    }
+
+    private static Dictionary<string, StoredValue> ReadWith(SqliteConnectionStringBuilder settings)
+    {
+        using var connection = new SqliteConnection(settings.ToString());
+        try
+        {
+            connection.Open();
+            var values = ReadAll(connection, out _);
+            return values;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
+        {
+            throw new DamagedException(e.Message);
+        }
+    }
+
+    private static PreferenceDatabase? OpenWritable(string path, out Dictionary<string, StoredValue> values)
     {
         // No pooling: closing must really close the file, so that a damaged one can be moved aside.
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
@@ -74,18 +131,82 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    public void Write(string key, StoredValue value)
+    /// <summary>
+    /// Writes the entries in one transaction: after a crash at any moment the file holds all of them or
+    /// none. Waits at most <see cref="WriteWaitMilliseconds"/> for a lock another program holds.
+    /// </summary>
+    /// <param name="waitMilliseconds">A longer wait, for the last write before closing; null for the usual one.</param>
+    /// <returns>True when committed; false when another program holds the file (nothing was written).</returns>
+    /// <exception cref="SqliteException">The write failed for another reason (a full disk, say); nothing was written.</exception>
+    public bool TryWrite(IEnumerable<KeyValuePair<string, StoredValue>> entries, int? waitMilliseconds = null)
     {
-        _key.Value = key;
-        _kind.Value = value.Kind;
-        _value.Value = value.Bits;
-        _write.ExecuteNonQuery();
+        if (waitMilliseconds is { } wait) raw.sqlite3_busy_timeout(_db, wait);
+        try
+        {
+            var rc = Step(_begin);
+            if (IsBusy(rc)) return false;
+            Check(rc);
+            try
+            {
+                foreach (var (key, value) in entries)
+                {
+                    raw.sqlite3_bind_text(_upsert, 1, key);
+                    raw.sqlite3_bind_text(_upsert, 2, value.Kind);
+                    raw.sqlite3_bind_int64(_upsert, 3, value.Bits);
+                    Check(Step(_upsert));
+                }
+                rc = Step(_commit);
+                if (IsBusy(rc))
+                {
+                    RollBack();
+                    return false;
+                }
+                Check(rc);
+                return true;
+            }
+            catch
+            {
+                RollBack();
+                throw;
+            }
+        }
+        finally
+        {
+            if (waitMilliseconds != null) raw.sqlite3_busy_timeout(_db, WriteWaitMilliseconds);
+        }
     }
 
     public void Dispose()
     {
-        _write.Dispose();
+        foreach (var statement in new[] { _begin, _upsert, _commit, _rollback }) statement.Dispose();
         _connection.Dispose();
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+        return statement;
+    }
+
+    private static int Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc;
+    }
+
+    // A transaction that is still open (SQLite may already have rolled it back itself) is ended.
+    private void RollBack()
+    {
+        if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
+    }
+
+    private static bool IsBusy(int rc) => (rc & 0xff) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+
+    private void Check(int rc)
+    {
+        if (rc is raw.SQLITE_OK or raw.SQLITE_DONE or raw.SQLITE_ROW) return;
+        throw new SqliteException(raw.sqlite3_errstr(rc).utf8_to_string() + ": " + raw.sqlite3_errmsg(_db).utf8_to_string(), rc);
     }
 
     /// <summary>

@@ -38,13 +38,11 @@ public sealed class GradeCommandTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_level_is_an_error_not_a_grade()
+    public void An_unknown_level_is_refused_before_any_attempt_is_played()
     {
-        var error = new StringWriter();
-        var code = GradeCommand.Run(new GradeOptions("Level0", Path.Combine(_folder, "p.png")), new StringWriter(), error, terminal: false,
-            [new Attempt(AttemptKind.Tap, 0, new InputTrace([new TraceStroke([Vector2.Zero], 0.2)]))]);
-        Assert.Equal(1, code);
-        Assert.Contains("Level0", error.ToString());
-        Assert.False(File.Exists(Path.Combine(_folder, "p.png")));
+        var plot = Path.Combine(_folder, "p.png");
+        var error = Assert.Throws<CommandInputException>(() => GradeCommand.Run(new GradeOptions("Level0", plot), new StringWriter(), new StringWriter(), terminal: false));
+        Assert.Contains("'Level0'", error.Message);
+        Assert.False(File.Exists(plot));
     }
 }

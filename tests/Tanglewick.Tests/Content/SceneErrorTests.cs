@@ -84,7 +84,10 @@ public sealed class SceneErrorTests : IDisposable
     [InlineData("""{"type": "Whirl", "speed": 1, "speed": 2}""", "", Goal + ": key 'speed' is given twice in a component")]
     [InlineData("", "\"tagg\": \"x\",", "scenes/Level3.json: object 'Level3/Goal': unknown key 'tagg' in an object (did you mean 'tag'?)")]
     [InlineData("", "\"active\": \"no\",", Goal + ", field 'active': 'active' must be true or false")]
-    [InlineData("", "\"transform\": {\"position\": [1, 2, 3, 4]},", Goal + ", field 'transform': expected [x, y] or [x, y, z], not a list of 4")]
+    [InlineData("", "\"transform\": {\"position\": [1, 2, 3, 4]},", Goal + ", field 'transform.position': expected [x, y] or [x, y, z], not a list of 4")]
+    [InlineData("", "\"transform\": {\"position\": [1e39, 0]},", Goal + ", field 'transform.position': 1e39 is out of range")]
+    [InlineData("", "\"transform\": {\"rotation\": 1e7},", Goal + ", field 'transform.rotation': 1e7 is out of range")]
+    [InlineData("", "\"transform\": {\"scale\": \"big\"},", Goal + ", field 'transform.scale': expected")]
     [InlineData("", "\"transform\": {\"rotate\": 4},", Goal + ", field 'transform': unknown key 'rotate' in 'transform' (did you mean 'rotation'?)")]
     public void A_wrong_object_or_component_names_the_file_and_the_object(string component, string goalKeys, string expected)
     {

@@ -164,6 +164,69 @@ public sealed class TemplateTests : IDisposable
         Assert.NotSame(first, second);
     }
 
+    // A shell that takes a number, as the level shell takes the level number: its name, a text, an
+    // action's method and a reference all come from it, and it hands the number on to a copy inside it.
+    private void NumberedShell()
+    {
+        _content.Template("Numbered", """
+            {"name": "Stage{n}", "tag": "Stage",
+             "components": [{"type": "Recorder"}, {"type": "Everything", "label": "{n}", "words": ["Stage{n+1}", "Stage{n-1}", "{n}{n}"],
+               "target": {"object": "Part{n}"},
+               "OnClick": [{"object": ".", "component": "Recorder", "method": "Say", "argument": "Stage{n+1}"}]}],
+             "children": [{"name": "Part{n}"}, {"template": "Inner", "parameters": {"word": "n={n}"}}]}
+            """);
+        _content.Template("Inner", """{"name": "Inner", "components": [{"type": "Everything", "label": "{word}"}]}""");
+    }
+
+    [Fact]
+    public void A_copy_gives_its_template_parameters_that_fill_names_texts_paths_and_actions()
+    {
+        NumberedShell();
+        _content.Open();
+        _content.Host.LoadSceneJson("""
+            {"objects": [{"template": "Numbered", "parameters": {"n": 41}},
+                         {"template": "Numbered", "parameters": {"n": "7"}, "overrides": {"": {"components": {"Everything": {"label": "own"}}}}}]}
+            """);
+
+        var stage = _content.Host.Find("/Stage41")!;
+        var e = stage.GetComponent<Everything>()!;
+        Assert.Equal("41", e.label);
+        Assert.Equal(["Stage42", "Stage40", "4141"], e.words);
+        Assert.Same(_content.Host.Find("Stage41/Part41"), e.target);
+        e.OnClick.Invoke();
+        Assert.Equal(["Say Stage42"], stage.GetComponent<Recorder>()!.calls);
+        Assert.Equal("n=41", _content.Host.Find("Stage41/Inner")!.GetComponent<Everything>()!.label);
+        // Another copy with another value is another object tree; an override still wins over a filled value.
+        Assert.Equal("own", _content.Host.Find("/Stage7")!.GetComponent<Everything>()!.label);
+        Assert.Equal("n=7", _content.Host.Find("Stage7/Inner")!.GetComponent<Everything>()!.label);
+    }
+
+    [Theory]
+    [InlineData("""{"template": "Numbered"}""", "template 'Numbered' needs \"parameters\": {\"n\": ...}")]
+    [InlineData("""{"template": "Numbered", "parameters": {"n": 1, "m": 2}}""", "template 'Numbered' has no parameter 'm'")]
+    [InlineData("""{"template": "Inner", "parameters": {"wrd": "x"}}""", "has no parameter 'wrd' (did you mean 'word'?); it takes 'word'")]
+    [InlineData("""{"template": "Numbered", "parameters": {"n": 1.5}}""", "parameter 'n' must be a whole number or a string, not the number 1.5")]
+    [InlineData("""{"template": "Numbered", "parameters": {"n": "x"}}""", "'{n+1}' needs a whole number, but parameter 'n' is \"x\"")]
+    [InlineData("""{"template": "Dot", "parameters": {"n": 1}}""", "template 'Dot' has no parameter 'n'; it takes no parameters")]
+    public void Wrong_or_missing_parameters_are_reported_with_the_template_they_belong_to(string copy, string expected)
+    {
+        NumberedShell();
+        _content.Scene("Level3", $$"""{"objects": [{{copy}}]}""");
+        _content.Open();
+        var message = _content.Broken("Level3").Message;
+        Assert.Contains(expected, message);
+        Assert.Contains("scenes/Level3.json", message);
+    }
+
+    [Fact]
+    public void A_template_with_parameters_cannot_be_copied_at_run_time_without_them()
+    {
+        NumberedShell();
+        _content.Open();
+        var e = Assert.Throws<SceneLoadException>(() => _content.Host.LoadTemplate("Numbered"));
+        Assert.Contains("needs \"parameters\"", e.Message);
+    }
+
     [Fact]
     public void Customizing_a_missing_component_is_refused_at_once()
     {

@@ -194,6 +194,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_contact_names_the_object_of_the_other_body_and_keeps_its_child_collider()
+    {
+        using var host = new HeadlessHost();
+        CollisionRecorder groundLog = null!;
+        host.LoadScene(e =>
+        {
+            groundLog = Ground(e).AddComponent<CollisionRecorder>();
+            var body = e.Objects.Create("Body");
+            body.Tag = "Line";
+            body.Transform.Position = new Vector3(0, 2, 0);
+            body.AddComponent<Rigidbody2D>();
+            var piece = e.Objects.Create("Piece", body);
+            piece.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+            piece.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.1f);
+        });
+
+        host.StepSeconds(2);
+
+        var hit = Assert.Single(groundLog.Hits);
+        Assert.Equal("Body", hit.GameObject.Name);
+        Assert.Equal("Line", hit.GameObject.Tag);
+        Assert.Same(hit.GameObject.Transform, hit.Transform);
+        Assert.Equal("Piece", hit.Collider.Name);
+        Assert.Same(host.Find("Body")!.GetComponent<Rigidbody2D>(), hit.Rigidbody);
+    }
+
+    [Fact]
     public void A_shape_rebuilt_while_touching_does_not_begin_the_contact_again()
     {
         using var host = new HeadlessHost();

@@ -6,6 +6,8 @@ namespace Tanglewick.Tests.Services;
 /// <summary>
 /// A fresh folder that stands for the search path, holding (or not) a script under the system opener's
 /// name that records each call's arguments, one call per line, each argument ended by a unit separator.
+/// The game may start several openers at once, so each call's line goes to the file in a single write
+/// and only whole lines are read back.
 /// </summary>
 public sealed class StandInOpener : IDisposable
 {
@@ -40,7 +42,9 @@ public sealed class StandInOpener : IDisposable
         var path = Path.Combine(Bin, Program.Url.Program);
         File.WriteAllText(path, $$"""
             #!/bin/sh
-            { for a in "$@"; do printf '%s\037' "$a"; done; printf '\n'; } >> '{{CallsFile}}'
+            sep=$(printf '\037'); call=''
+            for a in "$@"; do call="$call$a$sep"; done
+            printf '%s\n' "$call" >> '{{CallsFile}}'
             {{then}}
 
             """);
@@ -65,10 +69,15 @@ public sealed class StandInOpener : IDisposable
     public SystemUrlOpener Opener(GameSettings? settings = null, TimeSpan? checkTime = null) =>
         new(Log, settings ?? GameSettings.Defaults, Program, new ProgramLocator(Bin), checkTime ?? TimeSpan.FromMinutes(2));
 
-    /// <summary>The arguments of each call, in order.</summary>
-    public IReadOnlyList<string[]> Calls() => File.Exists(CallsFile)
-        ? File.ReadAllLines(CallsFile).Select(line => line.Split(Separator)[..^1]).ToArray()
-        : [];
+    /// <summary>The arguments of each call whose record is complete, in the order they were recorded.</summary>
+    public IReadOnlyList<string[]> Calls()
+    {
+        if (!File.Exists(CallsFile)) return [];
+        var text = File.ReadAllText(CallsFile);
+        // A record being written while this reads has no line end yet; it is read next time.
+        var complete = text[..(text.LastIndexOf('\n') + 1)];
+        return complete.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split(Separator)[..^1]).ToArray();
+    }
 
     public void Dispose()
     {

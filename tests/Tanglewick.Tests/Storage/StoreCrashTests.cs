@@ -48,15 +48,18 @@ public sealed class StoreCrashTests
         Assert.InRange(store.GetInt(Writer.CountKey), printed.Count - 1, printed.Count);
     }
 
-    private static Process StartWriter(string dataFolder)
+    /// <summary>Starts the writer on a data folder; with <paramref name="hold"/> it holds the file's lock until its input is closed.</summary>
+    internal static Process StartWriter(string dataFolder, bool hold = false)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = hold,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tanglewick.StoreWriter.dll"));
+        if (hold) start.ArgumentList.Add("--hold");
         start.ArgumentList.Add(dataFolder);
         return Process.Start(start) ?? throw new InvalidOperationException("The writer did not start.");
     }

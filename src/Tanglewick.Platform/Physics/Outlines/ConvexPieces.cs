@@ -59,7 +59,8 @@ internal static class ConvexPieces
         return result;
     }
 
-    private static Vector2[]? Valid(Vector2[] candidate)
+    /// <summary>The candidate as a physics polygon can take it, or null.</summary>
+    internal static Vector2[]? Valid(Vector2[] candidate)
     {
         var list = new List<Vector2>(candidate.Length);
         foreach (var p in candidate)

@@ -102,7 +102,6 @@ internal sealed class HintLevel : IDisposable
 
     private static string LevelJson(string level, bool hintObjects)
     {
-        var root = "Level" + level;
         var hints = hintObjects ? """
             ,
             { "name": "Hint1", "tag": "ipucu", "components": [{ "type": "LineRenderer", "Enabled": false, "UseWorldSpace": true, "StartWidth": 0.2, "EndWidth": 0.2, "Positions": [[-3, 1, 0], [0, 0, 0]] }] },
@@ -111,10 +110,7 @@ internal sealed class HintLevel : IDisposable
             """ : "";
         return $$"""
             { "objects": [
-              { "template": "LevelShell", "name": "{{root}}",
-                "overrides": {
-                  "Hud/LevelText": { "components": { "TextMesh": { "Text": "{{level}}" } } }
-                },
+              { "template": "LevelShell", "parameters": { "level": "{{level}}" },
                 "children": [
                   { "name": "Floor", "transform": { "position": [0, -3.4] }, "components": [{ "type": "BoxCollider2D", "Size": [12, 0.3] }] }
                   {{hints}}

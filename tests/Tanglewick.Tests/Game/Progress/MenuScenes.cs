@@ -9,14 +9,16 @@ namespace Tanglewick.Tests.Game.Progress;
 /// <summary>The game's own content in a headless host, with a store filled before a menu scene opens.</summary>
 internal sealed class MenuScenes : IDisposable
 {
-    public MenuScenes(IReadOnlyDictionary<int, int>? stars = null)
+    /// <param name="dataFolder">A data folder that holds a saved game already; a fresh one by default.</param>
+    public MenuScenes(IReadOnlyDictionary<int, int>? stars = null, string? dataFolder = null)
     {
+        Host = new HeadlessHost(dataFolder);
         Host.UseGameContent(typeof(Loadlevel).Assembly);
         foreach (var (level, value) in stars ?? new Dictionary<int, int>())
             Host.Prefs.SetInt(PreferenceKeys.Stars(level), value);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     /// <summary>Three stars for each of the levels given.</summary>
     public static Dictionary<int, int> Solved(params int[] levels) => levels.ToDictionary(l => l, _ => 3);

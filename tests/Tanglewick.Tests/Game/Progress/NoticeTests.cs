@@ -1,6 +1,8 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Storage;
+using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Game.Progress;
 
@@ -35,6 +37,45 @@ public sealed class NoticeTests
         Assert.False(menu.Object("Notices/Toast").ActiveSelf);
         AskFor10(menu);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+    }
+
+    [ReadOnlyFolderTheory]
+    [InlineData(LanguageCode.English, "Your progress will not be saved: the save folder cannot be written.")]
+    [InlineData(LanguageCode.Turkish, "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.")]
+    [InlineData(LanguageCode.German, "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.")]
+    [InlineData(LanguageCode.Spanish, "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.")]
+    public void A_saved_game_in_a_read_only_folder_shows_its_stars_and_the_player_is_told_once_that_progress_is_not_saved(int language, string text)
+    {
+        using var folder = new ReadOnlyFolder();
+        ReadOnlyStoreTests.SaveGame(folder, killed: false, language);
+        folder.MakeReadOnly();
+
+        using var menu = new MenuScenes(dataFolder: folder.Path).Open(SceneNames.ScrollLevel);
+        Assert.Equal(PreferenceStore.SaveState.ReadOnly, menu.Host.Prefs.State);
+        Assert.Equal(["Ok", "Star1", "Star2", "Star3"], menu.ShownMarks(1));
+        Assert.Equal(["Ok", "Star1", "Star2"], menu.ShownMarks(2));
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+
+        // It stays up longer than a missed screen's notice, then goes, and later screens do not repeat it.
+        menu.Host.StepSeconds(3.5);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        menu.Host.StepSeconds(3);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        LevelSelectTests.Tap(menu, ButtonBar.BackLevels);
+        menu.Click("Canvas/Play");
+        menu.Host.Step();
+        Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.Single(menu.Host.Log.Lines, NoticeBoard.LogPrefix + text);
+    }
+
+    [Fact]
+    public void A_store_that_saves_tells_the_player_nothing()
+    {
+        using var menu = new MenuScenes().Open(SceneNames.Begin);
+        Assert.False(menu.Object("Notices/Toast").ActiveSelf);
+        Assert.DoesNotContain(menu.Host.Log.Lines, l => l.StartsWith(NoticeBoard.LogPrefix, StringComparison.Ordinal));
     }
 
     private static void AskFor10(MenuScenes menu)

@@ -55,7 +55,7 @@ public sealed class FurtherSolutionTests : IDisposable
     public void Verify_prints_every_way_that_solves_a_level_with_its_idea()
     {
         var output = new StringWriter();
-        var code = VerifyCommand.Run(["--scene", "Level1"], output, new StringWriter());
+        var code = VerifyCommand.Run(new VerifyRequest(Scene: "Level1"), output);
         var text = output.ToString();
         Assert.Equal(0, code);
         Assert.Contains("ways 2", text);

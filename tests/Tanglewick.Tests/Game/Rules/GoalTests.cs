@@ -176,4 +176,39 @@ public class GoalTests
         level.Host.Step(2);
         Assert.False(mesh.Enabled);
     }
+
+    [Theory]
+    [InlineData(typeof(LevelComplete4))]
+    [InlineData(typeof(LevelComplete1))]
+    public void A_line_of_the_segment_drawer_that_falls_on_the_goal_solves_the_level(Type goalType)
+    {
+        // Real physics: a stroke drawn above the goal gets its body at the release and falls onto it. Its
+        // colliders sit on untagged children; the tag "Line" is on the body's object.
+        DrawLine drawer = null!;
+        using var level = new LevelFixture(extra: e => drawer = e.Objects.FindWithTag(GameTags.Draw)!.AddComponent<DrawLine>());
+        var goal = (GoalTrigger)typeof(LevelFixture).GetMethod(nameof(LevelFixture.AddGoal))!.MakeGenericMethod(goalType)
+            .Invoke(level, [new System.Numerics.Vector2(0, -2), "Goal"])!;
+        var host = level.Host;
+        host.MoveWorld(-1, 1);
+        host.Step();
+        host.PressWorld(-1, 1);
+        host.Step();
+        for (var x = -0.8f; x <= 1f; x += 0.2f)
+        {
+            host.MoveWorld(x, 1);
+            host.Step();
+        }
+        host.Release();
+        host.Step();
+        var line = Assert.Single(level.Engine.Objects.FindAllWithTag(GameTags.Line));
+        Assert.True(line.Transform.ChildCount > 1, "the line is made of segments on children");
+        Assert.Null(line.GetComponent<Collider2D>());
+        Assert.False(drawer.IsDrawing);
+
+        host.StepSeconds(3);
+
+        Assert.Equal(1, goal.z);
+        Assert.True(level.Timer.finnished);
+        Assert.Equal(RigidbodyType2D.Static, line.GetComponent<Rigidbody2D>()!.BodyType);
+    }
 }

@@ -51,4 +51,45 @@ public class SavingTests
         Assert.True(level.Engine.Prefs.HasKey("topstar"));
         Assert.Equal("0", level.Timer.starTopText!.Text);
     }
+
+    public static TheoryData<string, int?, int, string?> StoredTotals => new()
+    {
+        // stars saved per level, stored total, total shown and kept, log line
+        { "1:3", 0, 3, "The star total 0 was short of the 3 stars saved for the levels; it was raised to 3." },
+        { "1:3 2:2", null, 5, "The star total 0 was short of the 5 stars saved for the levels; it was raised to 5." },
+        { "1:3 2:2", 4, 5, "The star total 4 was short of the 5 stars saved for the levels; it was raised to 5." },
+        { "1:3 2:2", 5, 5, null },
+        { "1:3", 12, 12, null },           // never lowered
+        { "1:40 2:-7 3:0", 3, 3, null },   // values the game never writes count as 0 to 3
+        { "", 0, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTotals))]
+    public void A_total_short_of_the_saved_stars_is_raised_at_the_level_start_and_never_lowered(string stars, int? stored, int expected, string? line)
+    {
+        using var level = new LevelFixture();
+        var prefs = level.Engine.Prefs;
+        foreach (var entry in stars.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split(':');
+            prefs.SetInt($"Level{parts[0]}star", int.Parse(parts[1]));
+        }
+        if (stored is { } total) prefs.SetInt("topstar", total);
+        level.Host.Step();
+
+        Assert.Equal(expected, prefs.GetInt("topstar"));
+        Assert.Equal(expected.ToString(), level.Timer.starTopText!.Text);
+        Assert.Equal(line, level.Host.Log.Lines.FirstOrDefault(l => l.StartsWith("The star total", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_solve_after_the_repair_builds_on_the_right_total()
+    {
+        using var host = new Platform.Hosting.HeadlessHost();
+        host.Prefs.SetInt("Level1star", 3);
+        host.Prefs.SetInt("topstar", 0); // as a cut save of an older version left it
+        Assert.Equal(2, Solve(host, "5", lines: 3));
+        Assert.Equal(5, host.Prefs.GetInt("topstar"));
+    }
 }

@@ -98,9 +98,10 @@ public sealed class FeedbackTests
         GameLinks.Open(scene.Host.Engine, "file:///etc/passwd");
 
         WaitFor(() => standIn.Calls().Count >= 2);
+        // The two openers run side by side, so either may record first.
         Assert.Equal(
-            [[GameLinks.StoreLink], ["mailto:team@mirevast.test?subject=Mirevast%20-%20Tanglewick&body="]],
-            standIn.Calls().Select(call => call[^1..]).ToArray());
+            new[] { GameLinks.StoreLink, "mailto:team@mirevast.test?subject=Mirevast%20-%20Tanglewick&body=" }.Order(StringComparer.Ordinal),
+            standIn.Calls().Select(call => Assert.Single(call[^1..])).Order(StringComparer.Ordinal));
         Assert.Contains(standIn.Log.Lines, l => l.StartsWith("Address refused", StringComparison.Ordinal) && l.Contains("file:///etc/passwd"));
         Assert.Equal(2, standIn.Calls().Count);
     }
