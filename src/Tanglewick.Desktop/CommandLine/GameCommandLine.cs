@@ -21,6 +21,7 @@ public static class GameCommandLine
     [
         ReplaySubcommand.Create(),
         VerifySubcommand.Create(),
+        SheetSubcommand.Create(),
     ];
 
     public static RootCommand Build()
