@@ -75,6 +75,8 @@ public sealed class CommandConventionTests : IDisposable
         { "replay --scene {tmp}/Missing.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene file '{tmp}/Missing.json' does not exist" },
         { "replay --scene {tmp}/Broken.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene 'Broken' cannot be loaded:" },
         { "verify --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
+        { "sheet", Usage, "Tanglewick sheet: --out is required" },
+        { "sheet --out x --scene NoSuch", NotFound, "Tanglewick sheet: --scene: there is no scene named 'NoSuch'" },
         { "verify --grade --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
         { "verify --scene {tmp}/Broken.json", NotFound, "Tanglewick verify: --scene: the scene 'Broken' cannot be loaded:" },
         { "--scene NoSuch --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: there is no scene named 'NoSuch'" },
@@ -109,7 +111,8 @@ public sealed class CommandConventionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify")]
+    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify sheet")]
+    [InlineData("sheet --help", "Tanglewick sheet", "--out --scene --groups-only")]
     [InlineData("replay --help", "Tanglewick replay", "--scene --strokes --seconds --data-dir")]
     [InlineData("verify --help", "Tanglewick verify", "--json --scene --grade --plot")]
     [InlineData("replay -h --seconds -1", "Tanglewick replay", "--seconds")]
