@@ -40,11 +40,13 @@ public static class DesktopGame
         }
         DesktopFolders.CheckScreenshotFolder(options.Screenshot);
 
-        var log = DebugLog.ToStandardError(dataFolder);
+        // The window reads nothing back from its log: its lines go to the file and standard error only.
+        var log = DebugLog.ToStandardError(dataFolder, keptLines: 0);
         DesktopFolders.CheckCacheFolder(cacheFolder, options.CacheDir != null, log.Write);
         using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
         var scenes = DesktopScenes.Create(engine, options.Scene);
-        using var window = GameWindow.Open(options, log);
+        // A run of a set number of frames (a screenshot, a test) must not depend on, nor change, how the player left the window.
+        using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null);
         if (window == null) return ExitCodes.Failed;
 
         var problems = new List<string>();
@@ -59,9 +61,11 @@ public static class DesktopGame
         // The desktop's advert, share panel and link opener; their overlays draw over the game and take
         // the presses that land on them.
         var services = DesktopServices.Install(engine, ContentFolder.BesideProgram());
-        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.ClockSeconds);
+        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.RunSeconds);
         engine.Renderer = new OverlayRenderer(renderer, overlays);
-        engine.InputSource = new OverlayInputGate(new RaylibInput(), overlays, () => (engine.Screen.Width, engine.Screen.Height));
+        engine.Overlays.Add(overlays);
+        var input = new RaylibInput();
+        engine.InputSource = input;
         engine.Services.Register<IScreenCapture>(capture);
         engine.Services.Register<ITextMeasurer>(font);
         engine.Services.Register<IAudioBackend>(audio);
@@ -78,6 +82,6 @@ public static class DesktopGame
         engine.Scenes.LoadFailed -= OnLoadFailed;
         if (!started && scenes.Chosen)
             throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded: {failure}");
-        return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
+        return new FrameRunner(engine, window, renderer, capture, audio, options, input).Run();
     }
 }

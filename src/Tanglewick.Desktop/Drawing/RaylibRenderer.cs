@@ -2,21 +2,28 @@ using Raylib_cs;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
+using PColor = Tanglewick.Platform.Rendering.Color;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Tanglewick.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's frame in the render phase: the platform's render list (<see cref="RenderListBuilder"/>
-/// decides what is drawn, where and in which order) turned into raylib calls. The list's triangles are drawn
-/// as they are, each run of them between two texts in one call (their edges are already feathered, so they
-/// are smooth on any driver, with or without multisampling); text lines are drawn with the game's font,
-/// placed as the list says.
+/// decides what is drawn, where and in which order) turned into raylib calls. A large mesh (a stroke, a big
+/// sprite) is drawn from its copy on the graphics card, moved by its matrix (<see cref="MeshCache"/>); the
+/// other triangles of the frame go to the driver together, each run of them between two other draws in one
+/// call. Their edges are already feathered, so they are smooth on any driver, with or without
+/// multisampling; text lines are drawn with the game's font, placed as the list says.
 /// </summary>
 public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
 {
     private readonly RenderListBuilder _builder = new();
     private readonly TriangleBuffer _buffer = new();
-    private RenderList? _list;
+    private readonly MeshCache _meshes = new();
+    private Vector2[] _vertices = new Vector2[1024];
+    private PColor[] _colors = new PColor[1024];
+    private int[] _startOf = new int[64];
+    private int _gathered;
     private int _runStart;
     private int _runEnd;
 
@@ -26,12 +33,15 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
     /// <summary>Triangles in the last frame drawn.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Meshes kept on the graphics card now.</summary>
+    public int KeptMeshes => _meshes.Count;
+
     /// <summary>Called by the window when a new frame begins (the back buffer no longer holds a finished frame).</summary>
     public void BeginFrame() => FrameDrawn = false;
 
     public void Render(Engine engine)
     {
-        var list = _list = _builder.Build(engine);
+        var list = _builder.Build(engine);
         Rlgl.DrawRenderBatchActive();
         // 2D shapes may be wound either way; nothing here is a back face.
         Rlgl.DisableBackfaceCulling();
@@ -39,24 +49,66 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         // The window has nothing behind it to show through.
         clear.A = 255;
         Raylib.ClearBackground(clear);
-        _buffer.Upload(list.Vertices, list.VertexColors);
+        Gather(list);
+        if (_buffer.Available) _buffer.Upload(_vertices.AsSpan(0, _gathered), _colors.AsSpan(0, _gathered));
         _runStart = _runEnd = 0;
-        foreach (var item in list.Items)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Kind == RenderItemKind.Text)
             {
                 DrawRun();
                 font.Draw(item.Text, item.Position, item.Origin, item.Rotation, item.FontSize, Colors.ToRaylib(item.Color));
                 continue;
             }
-            // Items follow each other in the list's vertices: a run grows until a text comes between.
-            if (item.FirstVertex != _runEnd) DrawRun();
-            if (_runStart == _runEnd) _runStart = _runEnd = item.FirstVertex;
+            var start = _startOf[i];
+            if (start < 0)
+            {
+                DrawRun();
+                if (!_meshes.Draw(item.Mesh!, item.MeshToScreen, item.MeshTint))
+                    TriangleBatch.Draw(list.VerticesOf(item), list.ColorsOf(item));
+                continue;
+            }
+            // Gathered items follow each other: a run grows until something else is drawn between.
+            if (start != _runEnd) DrawRun();
+            if (_runStart == _runEnd) _runStart = _runEnd = start;
             _runEnd += item.VertexCount;
         }
         DrawRun();
+        _meshes.EndFrame();
         Triangles = list.TriangleCount;
         FrameDrawn = true;
+    }
+
+    /// <summary>Copies the vertices of the triangles not drawn from a kept mesh into one list; <see cref="_startOf"/> tells where each went (-1: kept).</summary>
+    private void Gather(RenderList list)
+    {
+        var items = list.Items;
+        if (_startOf.Length < items.Count) _startOf = new int[Math.Max(items.Count, _startOf.Length * 2)];
+        var keep = _buffer.Available && _meshes.Available;
+        _gathered = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != RenderItemKind.Triangles) continue;
+            if (keep && MeshCache.Suits(item.Mesh))
+            {
+                _startOf[i] = -1;
+                continue;
+            }
+            var count = item.VertexCount;
+            if (_gathered + count > _vertices.Length)
+            {
+                var size = Math.Max(_vertices.Length * 2, _gathered + count);
+                Array.Resize(ref _vertices, size);
+                Array.Resize(ref _colors, size);
+            }
+            list.VerticesOf(item).CopyTo(_vertices.AsSpan(_gathered));
+            list.ColorsOf(item).CopyTo(_colors.AsSpan(_gathered));
+            _startOf[i] = _gathered;
+            _gathered += count;
+        }
     }
 
     private void DrawRun()
@@ -65,10 +117,14 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         if (count > 0)
         {
             if (_buffer.Available) _buffer.Draw(_runStart, count);
-            else TriangleBatch.Draw(_list!.Vertices.Slice(_runStart, count), _list.VertexColors.Slice(_runStart, count));
+            else TriangleBatch.Draw(_vertices.AsSpan(_runStart, count), _colors.AsSpan(_runStart, count));
         }
         _runStart = _runEnd;
     }
 
-    public void Dispose() => _buffer.Dispose();
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _buffer.Dispose();
+    }
 }

@@ -8,10 +8,10 @@ namespace Tanglewick.Desktop.Overlays;
 /// <summary>
 /// What the window draws over the game for the desktop services: the banner strip, the rewarded video's
 /// card and the share panel, top-most last. The video and the share panel are modal: while one is up,
-/// the game under it gets no pointer input (see <see cref="OverlayInputGate"/>); the banner takes the
-/// presses that land on it.
+/// the game under it gets no pointer input and holds still (the engine's <see cref="ScreenOverlays"/>);
+/// the banner takes the presses that land on it.
 /// </summary>
-public sealed class GameOverlays : IDisposable
+public sealed class GameOverlays : IScreenOverlay, IDisposable
 {
     private readonly OfflineAdService? _ads;
     private readonly DesktopShareSheet? _share;
@@ -49,6 +49,14 @@ public sealed class GameOverlays : IDisposable
             _video?.CloseButton.Reset();
             if (_sharePanel != null) foreach (var button in _sharePanel.Buttons) button.Reset();
         }
+    }
+
+    /// <summary>Esc closes the share panel; the video's own cover answers Esc while it plays.</summary>
+    public bool OnBack()
+    {
+        if (_share?.IsOpen != true) return false;
+        _share.Close();
+        return true;
     }
 
     /// <summary>Draws the overlays that are up, after the game's own frame.</summary>

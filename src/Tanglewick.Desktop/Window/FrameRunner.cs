@@ -14,8 +14,11 @@ namespace Tanglewick.Desktop.Window;
 /// frame is logged and the game goes on. At the end the frame times are logged.
 /// </summary>
 public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer renderer, RaylibScreenCapture capture,
-    DesktopAudio audio, DesktopOptions options)
+    DesktopAudio audio, DesktopOptions options, RaylibInput input)
 {
+    /// <summary>The reason the game holds still while another window has the keyboard.</summary>
+    public const string NoFocus = "the window has no focus";
+
     private const int MaxDistinctFaults = 20;
 
     private readonly FrameClock _clock = new();
@@ -30,8 +33,13 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
-            if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
-            if (KeyCommands.BackPressed() && engine.Services.TryGet<IBackHandler>() is { } back) Guarded(back.OnBack);
+            foreach (var key in input.TakeKeys())
+            {
+                if (KeyCommands.IsFullscreen(key)) window.ToggleFullscreen();
+                else if (KeyCommands.ToGameKey(key) is { } gameKey) engine.Keys.Queue(gameKey);
+            }
+            engine.Pause.Hold(NoFocus, !window.Focused);
+            window.Track();
             FollowScreenSize();
 
             Raylib.BeginDrawing();
@@ -43,6 +51,9 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
             Raylib.EndDrawing();
+            // Ending the drawing polled the system's events; their edges are latched before the next poll.
+            input.Latch();
+            _ = window.CloseRequested;
             Guarded(audio.Update);
             _stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
@@ -52,11 +63,18 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
                 LogStats();
                 return saved ? 0 : 1;
             }
-            _pacer.WaitForNextFrame();
+            _pacer.WaitForNextFrame(PollInput);
         }
         LogStats();
         engine.Log.Write(engine.QuitRequested ? "Quit" : "Window closed");
         return 0;
+    }
+
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Latch();
+        _ = window.CloseRequested;
     }
 
     private void LogStats()

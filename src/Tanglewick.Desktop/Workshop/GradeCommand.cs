@@ -38,16 +38,19 @@ public static class GradeCommand
         }
         family ??= AttemptFamily.Build();
         var clock = Stopwatch.StartNew();
+        var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var grades = (terminal ?? IsTerminal())
             ? WithProgressBar(scenes, family)
             : WithProgressLines(scenes, family, output);
         clock.Stop();
+        var processor = Process.GetCurrentProcess().TotalProcessorTime - processorBefore;
 
         output.WriteLine(GradeReport.Header);
         foreach (var g in grades) output.WriteLine(GradeReport.Row(g));
         foreach (var line in GradeReport.GroupLines(grades)) output.WriteLine(line);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} attempts each, graded in {2:0.0} s on {3} cores.",
-            scenes.Count, family.Count, clock.Elapsed.TotalSeconds, Environment.ProcessorCount));
+        // The processor time tells what the grade costs whatever else the machine is doing at the time.
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} attempts each, graded in {2:0.0} s on {3} cores ({4:0} s of processor time).",
+            scenes.Count, family.Count, clock.Elapsed.TotalSeconds, Environment.ProcessorCount, processor.TotalSeconds));
         try
         {
             DifficultyPlot.Save(grades, options.Plot);

@@ -79,7 +79,7 @@ public sealed class DrawLine : Behaviour
         if (camera == null) return;
         var world = camera.ScreenToWorld(Engine.Pointer.ScreenPosition);
         var finger = new Vector2(world.X, world.Y);
-        var pointer = Engine.Pointer;
+        var pointer = Engine.LevelPointer;
         var area = Area;
 
         if (pointer.Pressed) begin = area.Latch(begin, finger);

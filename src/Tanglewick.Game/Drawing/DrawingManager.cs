@@ -204,7 +204,7 @@ public sealed class DrawingManager : Behaviour
         if (Finger() is not { } finger3) return;
         _finger = finger3;
         var finger = new Vector2(finger3.X, finger3.Y);
-        var pointer = Engine.Pointer;
+        var pointer = Engine.LevelPointer;
         if (pointer.Pressed) begin = Area.Latch(begin, finger);
         if (begin != 1) return;
 

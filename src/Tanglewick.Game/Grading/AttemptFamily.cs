@@ -17,13 +17,13 @@ public static class AttemptFamily
     public const float Left = -5.4f, Right = 5.2f, Bottom = -3.1f, Top = 2.9f;
 
     public const int TapColumns = 12, TapRows = 7;
-    public const int StrokeColumns = 7, StrokeRows = 5;
+    public const int StrokeColumns = 6, StrokeRows = 4;
 
     /// <summary>Straight strokes shorter than this are left out: they are taps with a wobble.</summary>
     public const float ShortestStroke = 1.2f;
 
-    public const int BentStrokes = 120;
-    public const int Pairs = 120;
+    public const int BentStrokes = 100;
+    public const int Pairs = 100;
 
     /// <summary>The first stroke waits this long after the level appears, as a player takes a look first.</summary>
     public const double FirstPause = 0.2;

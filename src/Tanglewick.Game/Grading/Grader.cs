@@ -45,7 +45,7 @@ public static class Grader
 
     public static LevelResult Play(string scene, Attempt attempt)
     {
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
         var rest = new LevelRest(host.Engine);
         return LevelRun.Run(host, scene, attempt.Trace, DrawingSeconds(attempt.Trace) + PlaySeconds, rest.Settled);
     }

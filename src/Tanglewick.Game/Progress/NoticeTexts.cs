@@ -10,10 +10,10 @@ public static class NoticeTexts
     /// <summary>Said once a run when the store cannot write its file: what the player wins now is gone at the end.</summary>
     public static string NotSaved(Engine engine) => Language(engine) switch
     {
-        LanguageCode.Turkish => "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
-        LanguageCode.German => "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.",
-        LanguageCode.Spanish => "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.",
-        _ => "Your progress will not be saved: the save folder cannot be written.",
+        LanguageCode.Turkish => "İlerleme kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
+        LanguageCode.German => "Fortschritt wird nicht gespeichert: Der Ordner ist schreibgeschützt.",
+        LanguageCode.Spanish => "El progreso no se guardará: no se puede escribir en la carpeta.",
+        _ => "Progress will not be saved: the save folder cannot be written.",
     };
 
     public static string CannotOpen(Engine engine, string sceneName, bool missing)

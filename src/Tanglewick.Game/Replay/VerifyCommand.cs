@@ -95,7 +95,7 @@ public static class VerifyCommand
         return results;
     }
 
-    /// <summary>Checks one level (a scene name or a scene file), each run on a fresh data folder: its hint, its further solutions, then left alone.</summary>
+    /// <summary>Checks one level (a scene name or a scene file), each run on a fresh host whose saves are thrown away: its hint, its further solutions, then left alone.</summary>
     /// <param name="solutionsFolder">Where the further solutions are; null takes the game's own.</param>
     /// <exception cref="CommandInputException">The scene does not exist or cannot be loaded.</exception>
     /// <exception cref="FormatException">A further solution of the level is broken.</exception>
@@ -104,7 +104,7 @@ public static class VerifyCommand
         LevelResult hint;
         int hintLines;
         string name;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
         {
             name = SceneArgument.Prepare(host, scene);
             hint = LevelRun.Run(host, name, null, HintSeconds);
@@ -114,11 +114,11 @@ public static class VerifyCommand
         var further = new List<WayResult>();
         foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, name))
         {
-            using var host = GameHost.Create();
+            using var host = GameHost.CreateWithoutSaving();
             further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, SceneArgument.Prepare(host, scene), solution.Trace, HintSeconds)));
         }
         bool alone;
-        using (var host = GameHost.Create())
+        using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
         return new LevelCheck(name, hint, alone, hintLines, further);
     }
@@ -130,7 +130,7 @@ public static class VerifyCommand
             yield return only;
             yield break;
         }
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
         for (var n = 1; n <= 99; n++)
         {
             var name = "Level" + n.ToString(CultureInfo.InvariantCulture);

@@ -66,7 +66,7 @@ public sealed class Timerskor : Behaviour
 
     protected override void Update()
     {
-        var pointer = Engine.Pointer;
+        var pointer = Engine.LevelPointer;
         var camera = Engine.MainCamera;
         if (camera != null)
         {

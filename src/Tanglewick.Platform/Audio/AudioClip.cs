@@ -35,32 +35,26 @@ public sealed class AudioClip : Resource
                 throw new ArgumentException($"There is no synthesised sound named '{value}'; known sounds: {string.Join(", ", SoundLibrary.Names)}.");
             _synth = value;
             _samples = null;
+            if (value != null) SampleRate = SoundLibrary.Size(value).SampleRate;
         }
     }
 
-    /// <summary>Interleaved samples in -1..1; null for a clip the backend plays from <see cref="FilePath"/>.</summary>
-    public float[]? Samples
-    {
-        get
-        {
-            if (_samples == null && _synth != null)
-            {
-                var made = SoundLibrary.Render(_synth);
-                SampleRate = made.SampleRate;
-                Channels = 1;
-                _samples = made.Samples;
-            }
-            return _samples;
-        }
-    }
+    /// <summary>
+    /// Interleaved samples in -1..1; null for a clip the backend plays from <see cref="FilePath"/>.
+    /// A synthesised sound's samples are made once per process and shared: read them, never write them.
+    /// </summary>
+    public float[]? Samples => _samples ??= _synth == null ? null : SoundLibrary.Render(_synth).Samples;
 
-    /// <summary>Length in seconds; 0 for a streamed file whose length only the backend knows.</summary>
+    /// <summary>
+    /// Length in seconds; 0 for a streamed file whose length only the backend knows. A synthesised
+    /// sound's length is known without making it (the headless audio needs only this).
+    /// </summary>
     public float Length
     {
         get
         {
-            var samples = Samples;
-            return samples == null || SampleRate <= 0 ? 0 : samples.Length / (float)Channels / SampleRate;
+            var count = _samples != null ? _samples.Length / Channels : _synth != null ? SoundLibrary.Size(_synth).SampleCount : 0;
+            return SampleRate <= 0 ? 0 : count / (float)SampleRate;
         }
     }
 

@@ -24,16 +24,27 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="scenes">Where named scenes come from (the game's scene files), if anywhere.</param>
     /// <param name="echoLog">Also write log lines to standard error.</param>
     public HeadlessHost(string? dataFolder = null, ISceneSource? scenes = null, bool echoLog = false)
+        : this(dataFolder, scenes, echoLog, savesPreferences: true)
+    {
+    }
+
+    private HeadlessHost(string? dataFolder, ISceneSource? scenes, bool echoLog, bool savesPreferences)
     {
         _ownsDataFolder = dataFolder == null;
         DataFolder = dataFolder ?? NewTemporaryFolder();
         Log = new DebugLog(DataFolder, echoLog ? Console.Error : null);
-        Engine = new Engine(Log, PreferenceStore.Open(DataFolder, Log));
+        Engine = new Engine(Log, savesPreferences ? PreferenceStore.Open(DataFolder, Log) : PreferenceStore.InMemory());
         Engine.InputSource = Input;
         _files = new ForwardingSource { Target = scenes };
         _scenes = new CodeSceneSource(_files);
         Engine.SceneSource = _scenes;
     }
+
+    /// <summary>
+    /// A host on a fresh data folder whose preferences live in memory only: for runs whose saves are thrown
+    /// away with the folder (checking levels), where a durable write per set would be most of the cost.
+    /// </summary>
+    public static HeadlessHost WithoutSaving(ISceneSource? scenes = null) => new(null, scenes, echoLog: false, savesPreferences: false);
 
     public Engine Engine { get; }
     public string DataFolder { get; }
@@ -114,6 +125,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>One frame of a chosen length (a stall, a long pause).</summary>
     public void StepFrame(double seconds) => Engine.RunFrame(seconds);
+
+    /// <summary>A key press that the next frame sees, as the window's keyboard gives it.</summary>
+    public void PressKey(Input.GameKey key) => Engine.Keys.Queue(key);
 
     public void PressScreen(Vector2 screen) => Input.Press(screen);
     public void MoveScreen(Vector2 screen) => Input.Move(screen);

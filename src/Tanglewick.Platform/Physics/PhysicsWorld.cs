@@ -38,7 +38,7 @@ public sealed class PhysicsWorld
         _engine = engine;
         _world = new World(new AetherVector2(0, -9.81f));
         _contacts = new ContactTracker(_world);
-        engine.PointerEvents.AddRaycaster(new ColliderRaycaster(engine));
+        engine.PointerEvents.AddRaycaster(new ColliderRaycaster(engine), world: true);
     }
 
     /// <summary>The pull on every dynamic body, in units per second squared.</summary>

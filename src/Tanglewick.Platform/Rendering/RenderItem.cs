@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering;
@@ -45,6 +46,16 @@ public readonly struct RenderItem
     public float FontSize { get; init; }
 
     public Color Color { get; init; }
+
+    /// <summary>
+    /// For triangles drawn straight from a mesh: the mesh, in its own space, which a window may keep a copy of
+    /// and draw moved by <see cref="MeshToScreen"/> and multiplied by <see cref="MeshTint"/> (giving the same
+    /// pixels as the item's vertices). Null when the item's colours are more than a tint of the mesh's.
+    /// </summary>
+    public Mesh2D? Mesh { get; init; }
+
+    public Matrix3x2 MeshToScreen { get; init; }
+    public Color MeshTint { get; init; }
 
     public override string ToString() => Kind == RenderItemKind.Text
         ? $"{Pass} text '{Text}' of {Source}"

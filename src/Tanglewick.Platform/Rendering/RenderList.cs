@@ -98,9 +98,12 @@ public sealed class RenderList
             _vertexCount = start;
             return;
         }
+        // An emissive material adds light, which is more than a tint: such items are drawn from their vertices only.
+        var tinted = material == null || !material.EmissionEnabled;
         _items.Add(new RenderItem
         {
             Kind = RenderItemKind.Triangles, Pass = pass, Source = source, FirstVertex = start, VertexCount = count, Text = "",
+            Mesh = tinted ? mesh : null, MeshToScreen = toScreen, MeshTint = material == null ? tint : tint * material.Color,
         });
     }
 

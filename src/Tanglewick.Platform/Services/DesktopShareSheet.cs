@@ -96,7 +96,14 @@ public sealed class DesktopShareSheet : IShareSheet
             : ShareResult.Fail($"The folder {folder} could not be opened."));
     }
 
-    public void Close() => Panel = null;
+    public const string ClosedLine = "Share panel: closed";
+
+    public void Close()
+    {
+        if (Panel == null) return;
+        Panel = null;
+        _log.Write(ClosedLine);
+    }
 
     private ShareResult Report(ShareResult result)
     {

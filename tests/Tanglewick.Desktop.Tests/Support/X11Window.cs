@@ -38,6 +38,42 @@ public static partial class X11Window
         }
     }
 
+    /// <summary>
+    /// Maps a small window of another client and gives it the keyboard, as a player switching to
+    /// another program does; disposing it destroys that window.
+    /// </summary>
+    public static IDisposable TakeFocus(string display)
+    {
+        var dpy = XOpenDisplay(display);
+        if (dpy == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {display}");
+        var other = XCreateSimpleWindow(dpy, XDefaultRootWindow(dpy), 0, 0, 64, 64, 0, 0, 0);
+        XMapWindow(dpy, other);
+        XSync(dpy, false);
+        XSetInputFocus(dpy, other, 2 /* RevertToParent */, 0 /* CurrentTime */);
+        XFlush(dpy);
+        return new Other(dpy);
+    }
+
+    private sealed class Other(nint dpy) : IDisposable
+    {
+        public void Dispose() => XCloseDisplay(dpy);
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height, uint border, ulong borderPixel, ulong background);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XMapWindow(nint display, nint window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 

@@ -20,8 +20,12 @@ public sealed class SynthTests
     public void Every_sound_has_its_length_is_audible_and_never_clips(string name, float min, float max)
     {
         var clip = SoundLibrary.Clip(name);
-        Assert.InRange(clip.Length, min - 1e-3f, max + 1e-3f);
+        // The length is told before the sound is made, and must be the length of what is then made.
+        var length = clip.Length;
+        Assert.InRange(length, min - 1e-3f, max + 1e-3f);
         var samples = clip.Samples!;
+        Assert.Equal(samples.Length / (float)clip.SampleRate, length);
+        Assert.Equal(SoundLibrary.Render(name).SampleRate, clip.SampleRate);
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"sample {s} is out of range"));
         Assert.True(samples.Max(MathF.Abs) > 0.2f, "the sound is too quiet to hear");
     }
@@ -40,6 +44,12 @@ public sealed class SynthTests
     public void A_sound_comes_out_the_same_every_time()
     {
         Assert.Equal(SoundLibrary.Render("Photo").Samples, SoundLibrary.Render("Photo").Samples);
+    }
+
+    [Fact]
+    public void A_sound_is_made_once_and_shared_by_every_clip_of_it()
+    {
+        Assert.Same(SoundLibrary.Clip("Music").Samples, SoundLibrary.Clip("Music").Samples);
     }
 
     [Fact]

@@ -139,4 +139,48 @@ public sealed class LineRendererTests : IDisposable
         Assert.Equal(new Color(0, 1, 0, LineRenderer.GlowAlpha), list.ColorsOf(items[0])[0]);
         Assert.Equal(new Color(0, 1, 1), list.ColorsOf(items[1])[0]);
     }
+
+    [Fact]
+    public void A_body_drawn_from_its_kept_mesh_moved_by_its_matrix_gives_the_same_triangles()
+    {
+        var line = Line(worldSpace: false, at: new Vector3(1.5f, -0.5f, 0));
+        line.Transform.RotationZ = 30;
+        line.Positions = [new(-1, 0, 0), new(0, 0.6f, 0), new(1, 0, 0)];
+        line.StartColor = new Color(1, 0.5f, 0.25f);
+        line.EndColor = new Color(0.2f, 0.4f, 1);
+        line.SharedMaterial = new Material("Tint") { Color = new Color(0.5f, 1, 1, 0.8f) };
+        var list = _builder.Build(_host.Engine);
+        var item = Assert.Single(list.Items, i => i.Source == line);
+        var mesh = Assert.IsType<Mesh2D>(item.Mesh);
+        var vertices = list.VerticesOf(item).ToArray();
+        var colors = list.ColorsOf(item).ToArray();
+        for (var t = 0; t < item.VertexCount; t += 3)
+        {
+            // The list may turn a triangle over (so all run one way on the screen); its corners stay the same.
+            var moved = Enumerable.Range(t, 3).Select(i => (Vector2.Transform(mesh.Positions[i], item.MeshToScreen), (mesh.Colors[i] * item.MeshTint).Clamped()));
+            var listed = Enumerable.Range(t, 3).Select(i => (vertices[i], colors[i]));
+            Assert.Equal(Sorted(moved), Sorted(listed));
+        }
+
+        // Moving the body leaves its mesh as it is; changing the line makes a new one.
+        var version = mesh.Version;
+        line.Transform.LocalPosition = new Vector3(-2, 1, 0);
+        _builder.Build(_host.Engine);
+        Assert.Equal(version, mesh.Version);
+        line.EndWidth = 0.4f;
+        _builder.Build(_host.Engine);
+        Assert.NotEqual(version, mesh.Version);
+
+        // An emissive material adds light, which no tint gives: the body is drawn from the list's own vertices
+        // (its glow, a plain tint, can still be kept).
+        line.SharedMaterial = new Material("Glow") { EmissionEnabled = true, EmissionColor = new Color(0, 1, 0) };
+        var glowing = _builder.Build(_host.Engine).Items.Where(i => i.Source == line).ToList();
+        Assert.Equal(2, glowing.Count);
+        Assert.NotNull(glowing[0].Mesh);
+        Assert.Null(glowing[1].Mesh);
+    }
+
+    private static List<(Vector2, Color)> Sorted(IEnumerable<(Vector2 At, Color Color)> corners) =>
+        corners.Select(c => (new Vector2(MathF.Round(c.At.X, 3), MathF.Round(c.At.Y, 3)), c.Color))
+            .OrderBy(c => c.Item1.X).ThenBy(c => c.Item1.Y).ToList();
 }

@@ -12,8 +12,11 @@ public sealed class SampleBuffer
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
         Loop = loop;
-        Data = new float[Math.Max(1, (int)MathF.Round(Math.Max(0, seconds) * sampleRate))];
+        Data = new float[LengthOf(seconds, sampleRate)];
     }
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> at <paramref name="sampleRate"/> holds (at least one).</summary>
+    public static int LengthOf(float seconds, int sampleRate) => Math.Max(1, (int)MathF.Round(Math.Max(0, seconds) * sampleRate));
 
     public int SampleRate { get; }
     public bool Loop { get; }

@@ -15,45 +15,69 @@ public static class SoundLibrary
     /// <summary>The music loop: 8 bars of 4 beats.</summary>
     public const float MusicSeconds = 32 * 60f / MusicTempo;
 
-    private static readonly Dictionary<string, Func<(float[], int)>> Sounds = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Sound> Sounds = new(StringComparer.Ordinal)
     {
-        ["Star"] = Star,
-        ["Winning"] = Winning,
-        ["Photo"] = Photo,
-        ["Click"] = Click,
-        ["Pop"] = Pop,
-        ["Music"] = Music,
+        ["Star"] = new(0.7f, EffectRate, false, Star),
+        ["Winning"] = new(1.6f, EffectRate, false, Winning),
+        ["Photo"] = new(0.3f, EffectRate, false, Photo),
+        ["Click"] = new(0.08f, EffectRate, false, Click),
+        ["Pop"] = new(0.14f, EffectRate, false, Pop),
+        ["Music"] = new(MusicSeconds, MusicRate, true, Music),
     };
 
     public static IReadOnlyCollection<string> Names => Sounds.Keys;
 
     public static bool Has(string name) => Sounds.ContainsKey(name);
 
-    /// <summary>Makes the named sound: its mono samples in -1..1 and their rate.</summary>
-    public static (float[] Samples, int SampleRate) Render(string name) =>
-        Sounds.TryGetValue(name, out var make)
-            ? make()
-            : throw new ArgumentException($"There is no synthesised sound named '{name}'; known sounds: {string.Join(", ", Names)}.");
+    /// <summary>
+    /// The named sound's mono samples in -1..1 and their rate. A sound is made once per process and then
+    /// shared by every clip and every host, so the array must only be read.
+    /// </summary>
+    public static (float[] Samples, int SampleRate) Render(string name)
+    {
+        var sound = Find(name);
+        return (sound.Samples, sound.Rate);
+    }
+
+    /// <summary>The named sound's rate and number of samples, known without making it.</summary>
+    public static (int SampleRate, int SampleCount) Size(string name)
+    {
+        var sound = Find(name);
+        return (sound.Rate, SampleBuffer.LengthOf(sound.Seconds, sound.Rate));
+    }
 
     /// <summary>A clip of the named sound.</summary>
     public static AudioClip Clip(string name) => new(name) { Synth = name };
 
-    /// <summary>A bright bell: two high partials and a little shimmer rising above them.</summary>
-    private static (float[], int) Star()
+    private static Sound Find(string name) =>
+        Sounds.TryGetValue(name, out var sound)
+            ? sound
+            : throw new ArgumentException($"There is no synthesised sound named '{name}'; known sounds: {string.Join(", ", Names)}.");
+
+    /// <summary>A sound's size, declared beside the recipe that fills a buffer of that size.</summary>
+    private sealed class Sound(float seconds, int rate, bool loop, Func<SampleBuffer, float[]> make)
     {
-        var b = new SampleBuffer(0.7f, EffectRate);
+        private readonly Lazy<float[]> _samples = new(() => make(new SampleBuffer(seconds, rate, loop)), LazyThreadSafetyMode.ExecutionAndPublication);
+
+        public float Seconds => seconds;
+        public int Rate => rate;
+        public float[] Samples => _samples.Value;
+    }
+
+    /// <summary>A bright bell: two high partials and a little shimmer rising above them.</summary>
+    private static float[] Star(SampleBuffer b)
+    {
         var s = new Synthesizer(b, 11);
         s.Tone(0, 0.01f, Notes.Frequency("E6"), Waveform.Sine, new Envelope(0.003f, 0.55f, 0, 0.1f), 0.5f);
         s.Tone(0, 0.01f, Notes.Frequency("B6"), Waveform.Sine, new Envelope(0.003f, 0.35f, 0, 0.1f), 0.25f);
         s.Tone(0.03f, 0.01f, Notes.Frequency("E7"), Waveform.Sine, new Envelope(0.002f, 0.2f, 0, 0.05f), 0.12f);
         s.Tone(0, 0.08f, 1800f, Waveform.Triangle, new Envelope(0.002f, 0.08f, 0, 0.02f), 0.08f, slideTo: 3200f);
-        return (b.Finish(0.85f), EffectRate);
+        return b.Finish(0.85f);
     }
 
     /// <summary>A drum roll into a bright major chord.</summary>
-    private static (float[], int) Winning()
+    private static float[] Winning(SampleBuffer b)
     {
-        var b = new SampleBuffer(1.6f, EffectRate);
         var s = new Synthesizer(b, 23);
         for (var i = 0; i < 8; i++)
         {
@@ -69,33 +93,30 @@ public static class SoundLibrary
         for (var i = 0; i < chord.Length; i++)
             s.Tone(hit + i * 0.06f, 0.45f, Notes.Frequency(chord[i]), Waveform.Triangle, new Envelope(0.01f, 0.3f, 0.5f, 0.5f), 0.22f);
         s.Tone(hit, 0.5f, Notes.Frequency("C4"), Waveform.Square, new Envelope(0.01f, 0.25f, 0.4f, 0.4f), 0.08f);
-        return (b.Finish(0.88f), EffectRate);
+        return b.Finish(0.88f);
     }
 
     /// <summary>A camera shutter: two short bright clicks.</summary>
-    private static (float[], int) Photo()
+    private static float[] Photo(SampleBuffer b)
     {
-        var b = new SampleBuffer(0.3f, EffectRate);
         var s = new Synthesizer(b, 37);
         s.Noise(0, 0.004f, Envelope.Pluck(0.025f), 0.6f, brightness: 0.9f);
         s.Tone(0, 0.004f, 2400f, Waveform.Sine, Envelope.Pluck(0.02f), 0.2f);
         s.Noise(0.09f, 0.006f, Envelope.Pluck(0.05f), 0.5f, brightness: 0.8f);
         s.Tone(0.09f, 0.005f, 900f, Waveform.Sine, Envelope.Pluck(0.04f), 0.15f);
-        return (b.Finish(0.85f), EffectRate);
+        return b.Finish(0.85f);
     }
 
-    private static (float[], int) Click()
+    private static float[] Click(SampleBuffer b)
     {
-        var b = new SampleBuffer(0.08f, EffectRate);
         new Synthesizer(b, 41).Tone(0, 0.005f, 1250f, Waveform.Sine, Envelope.Pluck(0.045f), 0.5f, slideTo: 1000f);
-        return (b.Finish(0.8f), EffectRate);
+        return b.Finish(0.8f);
     }
 
-    private static (float[], int) Pop()
+    private static float[] Pop(SampleBuffer b)
     {
-        var b = new SampleBuffer(0.14f, EffectRate);
         new Synthesizer(b, 43).Tone(0, 0.07f, 320f, Waveform.Sine, new Envelope(0.003f, 0.09f, 0, 0.03f), 0.6f, slideTo: 880f);
-        return (b.Finish(0.8f), EffectRate);
+        return b.Finish(0.8f);
     }
 
     /// <summary>
@@ -104,10 +125,9 @@ public static class SoundLibrary
     /// no bright overtones, so it stays in the background over a long session. Tails that run over
     /// the end come round to the start, so the loop has no seam.
     /// </summary>
-    private static (float[], int) Music()
+    private static float[] Music(SampleBuffer b)
     {
         const float beat = 60f / MusicTempo;
-        var b = new SampleBuffer(MusicSeconds, MusicRate, loop: true);
         var s = new Synthesizer(b, 53);
         string[][] chords = [["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"]];
         string[] bass = ["C3", "A2", "F2", "G2"];
@@ -143,6 +163,6 @@ public static class SoundLibrary
                 t += beats * beat;
             }
         }
-        return (b.Finish(0.8f), MusicRate);
+        return b.Finish(0.8f);
     }
 }

@@ -11,10 +11,20 @@ public sealed class Mesh2D
     public int VertexCount => Positions.Count;
     public int TriangleCount => Positions.Count / 3;
 
+    /// <summary>
+    /// Changes whenever the mesh is cleared or grows, so a copy kept elsewhere (the window keeps one on
+    /// the graphics card) knows when it is stale. Code that writes <see cref="Positions"/> or <see cref="Colors"/>
+    /// directly calls <see cref="Changed"/>.
+    /// </summary>
+    public int Version { get; private set; }
+
+    public void Changed() => Version++;
+
     public void Clear()
     {
         Positions.Clear();
         Colors.Clear();
+        Version++;
     }
 
     public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => AddTriangle(a, b, c, color, color, color);
@@ -27,6 +37,7 @@ public sealed class Mesh2D
         Colors.Add(ca);
         Colors.Add(cb);
         Colors.Add(cc);
+        Version++;
     }
 
     /// <summary>A convex outline filled as a fan from its first point.</summary>

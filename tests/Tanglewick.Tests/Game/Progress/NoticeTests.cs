@@ -40,10 +40,10 @@ public sealed class NoticeTests
     }
 
     [ReadOnlyFolderTheory]
-    [InlineData(LanguageCode.English, "Your progress will not be saved: the save folder cannot be written.")]
-    [InlineData(LanguageCode.Turkish, "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.")]
-    [InlineData(LanguageCode.German, "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.")]
-    [InlineData(LanguageCode.Spanish, "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.")]
+    [InlineData(LanguageCode.English, "Progress will not be saved: the save folder cannot be written.")]
+    [InlineData(LanguageCode.Turkish, "İlerleme kaydedilmeyecek: kayıt klasörüne yazılamıyor.")]
+    [InlineData(LanguageCode.German, "Fortschritt wird nicht gespeichert: Der Ordner ist schreibgeschützt.")]
+    [InlineData(LanguageCode.Spanish, "El progreso no se guardará: no se puede escribir en la carpeta.")]
     public void A_saved_game_in_a_read_only_folder_shows_its_stars_and_the_player_is_told_once_that_progress_is_not_saved(int language, string text)
     {
         using var folder = new ReadOnlyFolder();
@@ -68,6 +68,19 @@ public sealed class NoticeTests
         Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
         Assert.False(menu.Object("Notices/Toast").ActiveSelf);
         Assert.Single(menu.Host.Log.Lines, NoticeBoard.LogPrefix + text);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_tells_the_player_the_same()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.File("a file");
+        File.WriteAllText(notAFolder, "in the way");
+
+        using var menu = new MenuScenes(dataFolder: notAFolder).Open(SceneNames.Begin);
+        Assert.Equal(PreferenceStore.SaveState.InMemory, menu.Host.Prefs.State);
+        Assert.Equal("Progress will not be saved: the save folder cannot be written.", menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
     }
 
     [Fact]

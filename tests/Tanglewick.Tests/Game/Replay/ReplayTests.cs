@@ -124,4 +124,24 @@ public class ReplayTests
         Assert.False(failing.Passed);
         Assert.Contains("SOLVED", VerifyCommand.Row(failing));
     }
+
+    [Fact]
+    public void A_host_that_does_not_save_plays_a_level_the_same_and_leaves_nothing_behind()
+    {
+        string folder;
+        LevelResult result;
+        using (var host = GameHost.CreateWithoutSaving())
+        {
+            folder = host.DataFolder;
+            result = LevelRun.Run(host, "Level1", null, VerifyCommand.HintSeconds);
+            Assert.False(host.Prefs.IsPersistent);
+            Assert.True(host.Prefs.HasKey("Level1star"));
+            Assert.False(File.Exists(Path.Combine(folder, "preferences.db")));
+        }
+        Assert.False(Directory.Exists(folder));
+        using var saving = GameHost.Create();
+        var saved = LevelRun.Run(saving, "Level1", null, VerifyCommand.HintSeconds);
+        Assert.Equal(saved with { KeysWritten = [] }, result with { KeysWritten = [] });
+        Assert.Equal(saved.KeysWritten, result.KeysWritten);
+    }
 }
