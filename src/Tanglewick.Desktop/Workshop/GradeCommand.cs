@@ -49,8 +49,8 @@ public static class GradeCommand
         foreach (var g in grades) output.WriteLine(GradeReport.Row(g));
         foreach (var line in GradeReport.GroupLines(grades)) output.WriteLine(line);
         // The processor time tells what the grade costs whatever else the machine is doing at the time.
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} attempts each, graded in {2:0.0} s on {3} cores ({4:0} s of processor time).",
-            scenes.Count, family.Count, clock.Elapsed.TotalSeconds, Environment.ProcessorCount, processor.TotalSeconds));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}, {1} attempts each, graded in {2:0.0} s on {3} cores ({4:0} s of processor time).",
+            Levels(scenes.Count), family.Count, clock.Elapsed.TotalSeconds, Environment.ProcessorCount, processor.TotalSeconds));
         try
         {
             DifficultyPlot.Save(grades, options.Plot);
@@ -66,6 +66,8 @@ public static class GradeCommand
         return trivial > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
+    private static string Levels(int count) => count == 1 ? "1 level" : $"{count} levels";
+
     private static bool IsTerminal() => !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;
 
     private static IReadOnlyList<LevelGrade> WithProgressBar(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family)
@@ -75,7 +77,7 @@ public static class GradeCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
-                var task = context.AddTask($"grading {scenes.Count} levels", maxValue: scenes.Count * family.Count);
+                var task = context.AddTask($"grading {Levels(scenes.Count)}", maxValue: scenes.Count * family.Count);
                 grades = Grader.Grade(scenes, family, _ => task.Increment(1));
             });
         return grades;

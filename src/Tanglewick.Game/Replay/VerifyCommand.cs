@@ -7,7 +7,8 @@ namespace Tanglewick.Game.Replay;
 public sealed record WayResult(string Name, string? Idea, LevelResult Result);
 
 /// <summary>One level's check: solved by its hint lines and by its further solutions, and not solved when left alone.</summary>
-public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone, int HintLines, IReadOnlyList<WayResult> Further)
+public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone, int HintLines, IReadOnlyList<WayResult> Further,
+    IReadOnlyList<MissingLookup>? Missing = null)
 {
     /// <summary>A level needs a second way besides its hint: one narrow answer is a riddle, not a physics toy.</summary>
     public const int WaysNeeded = 2;
@@ -21,8 +22,11 @@ public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone
     public int WaysThatSolve => Ways.Count(w => w.Result.Solved);
 
     /// <summary>Every way shipped with the level must solve it: a further solution that stopped working is a fault too.</summary>
+    /// <summary>What the level's components looked up in play and the scene lacks.</summary>
+    public IReadOnlyList<MissingLookup> Lacks => Missing ?? [];
+
     public bool Passed => Hint.Solved && !SolvedAlone && (!ExpectsThreeStars || Hint.Stars == 3)
-                          && Further.All(w => w.Result.Solved) && WaysThatSolve >= WaysNeeded;
+                          && Further.All(w => w.Result.Solved) && WaysThatSolve >= WaysNeeded && Lacks.Count == 0;
 }
 
 /// <summary>
@@ -63,6 +67,7 @@ public static class VerifyCommand
                 lines = c.Hint.Lines,
                 solvedAlone = c.SolvedAlone,
                 waysThatSolve = c.WaysThatSolve,
+                missing = c.Lacks.Select(m => m.ToString()),
                 ways = c.Ways.Select(w => new { name = w.Name, idea = w.Idea, solved = w.Result.Solved, stars = w.Result.Stars, secondsToSolve = Seconds(w.Result), lines = w.Result.Lines }),
                 passed = c.Passed,
             })));
@@ -73,6 +78,7 @@ public static class VerifyCommand
             {
                 output.WriteLine(Row(check));
                 foreach (var way in check.Ways) output.WriteLine(WayRow(way));
+                foreach (var lack in check.Lacks) output.WriteLine("    MISSING " + lack);
             }
             output.WriteLine($"{checks.Count(c => c.Passed)} of {checks.Count} levels pass.");
         }
@@ -120,7 +126,13 @@ public static class VerifyCommand
         bool alone;
         using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
-        return new LevelCheck(name, hint, alone, hintLines, further);
+        var missing = SceneCheck.Run(name, () =>
+        {
+            var host = GameHost.Create();
+            SceneArgument.Prepare(host, scene);
+            return host;
+        });
+        return new LevelCheck(name, hint, alone, hintLines, further, missing);
     }
 
     public static IEnumerable<string> LevelScenes(string? only)
@@ -147,7 +159,7 @@ public static class VerifyCommand
             c.Hint.Lines,
             c.SolvedAlone ? "SOLVED" : "no",
             c.WaysThatSolve,
-            c.Passed ? "ok" : c.WaysThatSolve < LevelCheck.WaysNeeded && c.Hint.Solved && !c.SolvedAlone ? "FAIL (one way only)" : "FAIL");
+            c.Passed ? "ok" : c.WaysThatSolve < LevelCheck.WaysNeeded && c.Hint.Solved && !c.SolvedAlone && c.Lacks.Count == 0 ? "FAIL (one way only)" : "FAIL");
 
     public static string WayRow(WayResult w) =>
         string.Format(CultureInfo.InvariantCulture, "    {0,-16} {1,-6} stars {2}  {3,6}  lines {4}{5}",

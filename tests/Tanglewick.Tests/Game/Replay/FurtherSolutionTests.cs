@@ -39,6 +39,16 @@ public sealed class FurtherSolutionTests : IDisposable
         if (files.Length == 0) Assert.Contains("one way only", VerifyCommand.Row(check));
     }
 
+    [Fact]
+    public void Verify_fails_a_level_whose_components_look_up_what_it_lacks_and_names_it()
+    {
+        var check = VerifyCommand.Check("Level1");
+        Assert.Empty(check.Lacks);
+        var lacking = check with { Missing = [new MissingLookup("Level1", "solved by its hint", Tanglewick.Platform.Scenes.LookupKind.Path, "Canvas/Gone", ["Timerskor"])] };
+        Assert.False(lacking.Passed);
+        Assert.EndsWith("FAIL", VerifyCommand.Row(lacking));
+    }
+
     [Theory]
     [InlineData("""{"idea": 3, "strokes": [{"points": [[0, 0]]}]}""", "\"idea\" must be a string")]
     [InlineData("""{"strokes": []}""", "at least one stroke")]
