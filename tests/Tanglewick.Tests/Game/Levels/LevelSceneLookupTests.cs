@@ -24,6 +24,15 @@ public class LevelSceneLookupTests
         Assert.Contains(host.Objects.All, o => o.CompareTag(GameTags.HintLine));
     }
 
+    [Theory]
+    [InlineData("_Begin")]
+    [InlineData("_ScrollLevel")]
+    public void Every_lookup_of_a_menu_screen_finds_its_object(string scene)
+    {
+        var missing = SceneCheck.Run(scene);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     // A line on the floor makes the caption hider look up "/Level5/Lbl_Dil".
     private static string Fixture(string extra) => $$"""
         {
