@@ -45,7 +45,17 @@ public static class DifficultyPlot
             separator.LinePattern = LinePattern.Dotted;
         }
 
-        plot.Axes.SetLimits(0, 100, 0, Math.Max(10, Math.Ceiling(grades.Select(g => g.SolveShare * 100).DefaultIfEmpty(0).Max() / 10) * 10 + 5));
+        // A tutorial that most attempts solve would flatten every other bar: the axis stops a little above the
+        // second highest share, and a bar that runs past it carries its value at the top.
+        var shares = grades.Select(g => g.SolveShare * 100).OrderDescending().ToList();
+        var top = Math.Clamp(Math.Ceiling((shares.Count > 1 ? shares[1] : shares.FirstOrDefault()) * 1.3 / 5) * 5, 5, 100);
+        foreach (var g in grades.Where(g => g.SolveShare * 100 > top))
+        {
+            var label = plot.Add.Text("level " + g.Number + ": " + GradeReport.Percent(g.SolveShare), g.Number + 0.7, top * 0.98);
+            label.LabelFontSize = 12;
+            label.LabelAlignment = Alignment.UpperLeft;
+        }
+        plot.Axes.SetLimits(0, 100, 0, top);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
             Enumerable.Range(0, 12).Select(i => (double)(i * GradeRules.LevelsPerGroup + 1)).Where(x => x <= 99).ToArray(),
             Enumerable.Range(0, 12).Select(i => (i * GradeRules.LevelsPerGroup + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Take(11).ToArray());
