@@ -23,6 +23,21 @@ public sealed record FurtherSolution(string Name, string? Idea, InputTrace Trace
             .ToList();
     }
 
+    /// <summary>
+    /// The files of the folder that no level of <paramref name="scenes"/> would play: a misspelt name
+    /// ("level3.wall.json", "Level3-wall.json") would otherwise be skipped without a word.
+    /// </summary>
+    public static IReadOnlyList<string> Strays(string folder, IReadOnlyCollection<string> scenes)
+    {
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder)
+            .Select(Path.GetFileName)
+            .OfType<string>()
+            .Where(file => !scenes.Any(scene => file.StartsWith(scene + ".", StringComparison.Ordinal) && file.EndsWith(".json", StringComparison.Ordinal) && file.Length > scene.Length + ".json".Length + 1))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
     public static FurtherSolution Load(string path)
     {
         var file = Path.GetFileName(path);

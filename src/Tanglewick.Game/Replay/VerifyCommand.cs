@@ -82,7 +82,11 @@ public static class VerifyCommand
             }
             output.WriteLine($"{checks.Count(c => c.Passed)} of {checks.Count} levels pass.");
         }
-        return checks.All(c => c.Passed) ? ExitCodes.Ok : ExitCodes.Failed;
+        // Checking every level, a solution file that belongs to none of them is a slip in its name.
+        var strays = request.Scene == null ? FurtherSolution.Strays(FurtherSolution.GameFolder, scenes) : [];
+        foreach (var stray in strays)
+            (request.Json ? Console.Error : output).WriteLine($"{FurtherSolution.DirectoryName}/{stray} belongs to no level: name it Level<N>.<idea>.json");
+        return checks.All(c => c.Passed) && strays.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>Checks the levels in parallel, one level to a core; the results keep the order given.</summary>

@@ -62,6 +62,15 @@ public sealed class FurtherSolutionTests : IDisposable
     }
 
     [Fact]
+    public void A_solution_file_named_for_no_level_is_found_out()
+    {
+        foreach (var file in new[] { "Level1.ramp.json", "Level10.wall.json", "level1.low.json", "Level1-high.json", "Level1..json", "Level3.far.json", "Level1.notes.txt" })
+            File.WriteAllText(Path.Combine(_folder, file), Post);
+        Assert.Equal(["Level1-high.json", "Level1..json", "Level1.notes.txt", "Level3.far.json", "level1.low.json"],
+            FurtherSolution.Strays(_folder, ["Level1", "Level10"]));
+    }
+
+    [Fact]
     public void Verify_prints_every_way_that_solves_a_level_with_its_idea()
     {
         var output = new StringWriter();
