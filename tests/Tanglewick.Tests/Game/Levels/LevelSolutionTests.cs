@@ -24,5 +24,6 @@ public class LevelSolutionTests
         Assert.Equal(3, check.Hint.Stars);
         foreach (var way in check.Further)
             Assert.True(way.Result.Solved, $"{scene}: the further solution '{way.Name}' does not solve it");
+        Assert.True(check.WaysThatSolve >= LevelCheck.WaysNeeded, $"{scene}: only {check.WaysThatSolve} way solves it");
     }
 }
