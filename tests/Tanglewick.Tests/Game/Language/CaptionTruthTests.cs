@@ -29,13 +29,14 @@ public class CaptionTruthTests
     }
 
     /// <summary>What a caption says of its levels; null claims nothing.</summary>
-    public sealed record Claims(int? Balls = null, int? AtLeastBalls = null, GoalKind? Goal = null, int? Goals = null, bool? Moving = null, bool? Block = null);
+    public sealed record Claims(int? Balls = null, int? AtLeastBalls = null, GoalKind? Goal = null, int? Goals = null, bool? Moving = null, bool? Block = null,
+        bool? BallForEachGoal = null);
 
     /// <summary>What each caption says, as its English text reads (the other languages say the same).</summary>
     public static readonly IReadOnlyDictionary<string, Claims> ByGroup = new Dictionary<string, Claims>
     {
         ["1"] = new(Goal: GoalKind.Line, Goals: 1),                  // Draw a line and let it fall onto the target!
-        ["2"] = new(Balls: 1, Goal: GoalKind.Ball, Goals: 1),        // Draw lines to roll the ball into the goal.
+        ["2"] = new(AtLeastBalls: 1, Goal: GoalKind.Ball, BallForEachGoal: true), // Draw lines to bring each goal the ball with its mark.
         ["10"] = new(Balls: 1, Goal: GoalKind.Ball, Goals: 1),       // Build a ramp or a wall to guide the ball to the goal.
         ["11"] = new(Balls: 2, Goal: GoalKind.Ball, Goals: 2),       // Two balls, two goals: bring each one home.
         ["12"] = new(Moving: true),                                  // Mind the moving sticks and time your lines well!
@@ -72,6 +73,7 @@ public class CaptionTruthTests
         if (claims.Goal is { } goal && facts.Goals.Any(g => g != goal)) yield return $"it speaks of a {goal} goal, the level has {string.Join(", ", facts.Goals)}";
         if (claims.Goals is { } count && facts.Goals.Count != count) yield return $"it speaks of {count} goal(s), the level has {facts.Goals.Count}";
         if (claims.Moving is { } moving && facts.Moving != moving) yield return moving ? "it speaks of moving sticks, nothing moves" : "it says nothing moves";
+        if (claims.BallForEachGoal == true && facts.Goals.Count > facts.Balls) yield return $"it gives each goal a ball, the level has {facts.Goals.Count} goals and {facts.Balls} ball(s)";
         if (claims.Block is { } block && facts.Block != block) yield return block ? "it speaks of a falling block, there is none" : "it says there is no block";
     }
 
@@ -95,7 +97,10 @@ public class CaptionTruthTests
     public static TheoryData<string, int, GoalKind[], bool, string?> Cases() => new()
     {
         { "2", 1, [GoalKind.Ball], false, null },
-        { "2", 2, [GoalKind.Ball, GoalKind.Ball], false, "speaks of 1 ball(s), the level has 2" },
+        { "2", 2, [GoalKind.Ball, GoalKind.Ball], false, null },
+        { "2", 1, [GoalKind.Ball, GoalKind.Ball], false, "gives each goal a ball" },
+        { "2", 0, [GoalKind.Line], false, "speaks of a Ball goal" },
+        { "10", 2, [GoalKind.Ball], false, "speaks of 1 ball(s), the level has 2" },
         { "1", 1, [GoalKind.Ball], false, "speaks of a Line goal" },
         { "11", 2, [GoalKind.Ball], false, "speaks of 2 goal(s), the level has 1" },
         { "12", 1, [GoalKind.Ball], false, "moving sticks" },

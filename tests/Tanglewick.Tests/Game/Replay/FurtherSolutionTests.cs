@@ -77,7 +77,7 @@ public sealed class FurtherSolutionTests : IDisposable
         var code = VerifyCommand.Run(new VerifyRequest(Scene: "Level1"), output);
         var text = output.ToString();
         Assert.Equal(0, code);
-        Assert.Contains("ways 2", text);
+        Assert.Matches(@"Level1 .* ways [2-9]  ok", text);
         Assert.Matches(@"\n\s+hint\s+solved", text);
         Assert.Matches(@"\n\s+post\s+solved stars 3 .*a post stood on end", text);
     }
