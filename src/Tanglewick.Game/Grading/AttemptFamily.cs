@@ -16,14 +16,14 @@ public static class AttemptFamily
     /// <summary>The part of the drawable area the points cover, kept off its edges.</summary>
     public const float Left = -5.4f, Right = 5.2f, Bottom = -3.1f, Top = 2.9f;
 
-    public const int TapColumns = 12, TapRows = 7;
+    public const int TapColumns = 11, TapRows = 6;
     public const int StrokeColumns = 6, StrokeRows = 4;
 
     /// <summary>Straight strokes shorter than this are left out: they are taps with a wobble.</summary>
     public const float ShortestStroke = 1.2f;
 
-    public const int BentStrokes = 100;
-    public const int Pairs = 100;
+    public const int BentStrokes = 80;
+    public const int Pairs = 80;
 
     /// <summary>The first stroke waits this long after the level appears, as a player takes a look first.</summary>
     public const double FirstPause = 0.2;

@@ -8,7 +8,8 @@ namespace Tanglewick.Game.Grading;
 /// Plays the attempt family on levels, spread over all cores, every attempt on a fresh headless host: a host
 /// that ran another attempt first has its clock elsewhere (the props' phase, the physics steps' phase against
 /// the frames), and the same attempt could then play out otherwise. An attempt runs until the level is solved,
-/// until it has had <see cref="PlaySeconds"/> after its last stroke, or until nothing moves any more; a
+/// until <see cref="PlaySeconds"/> have passed since the level appeared (the length of the count-down), or
+/// until nothing moves any more; a
 /// solved attempt plays on through the star sequence so that its stars are the game's own.
 /// </summary>
 public static class Grader
@@ -47,12 +48,8 @@ public static class Grader
     {
         using var host = GameHost.CreateWithoutSaving();
         var rest = new LevelRest(host.Engine);
-        return LevelRun.Run(host, scene, attempt.Trace, DrawingSeconds(attempt.Trace) + PlaySeconds, rest.Settled);
+        return LevelRun.Run(host, scene, attempt.Trace, PlaySeconds, rest.Settled);
     }
-
-    /// <summary>How long the trace takes to draw: its pauses and one frame a point, with the press and release frames.</summary>
-    public static double DrawingSeconds(InputTrace trace) =>
-        trace.Strokes.Sum(s => s.PauseBefore + (s.Points.Count + 1) * Platform.Hosting.HeadlessHost.FrameSeconds);
 
     public static int NumberOf(string scene) =>
         scene.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
