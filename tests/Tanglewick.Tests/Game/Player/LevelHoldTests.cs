@@ -71,13 +71,14 @@ public sealed class LevelHoldTests
     }
 
     [Fact]
-    public void A_delayed_step_waits_out_the_pause_and_then_runs_at_its_time_of_play()
+    public void A_delayed_step_and_a_waiting_routine_wait_out_the_pause_and_then_run_at_their_time_of_play()
     {
         using var level = new PlayerLevel(Rolling);
-        var fired = new List<double>();
+        var fired = new List<(string What, double At)>();
         var probe = level.Find("Rules")!.AddComponent<DelayProbe>();
-        probe.Fired = () => fired.Add(level.Host.Engine.Time.ClockSeconds);
+        probe.Fired = () => fired.Add(("call", level.Host.Engine.Time.ClockSeconds));
         probe.Invoke(nameof(DelayProbe.Ring), 1f);
+        probe.StartRoutine(Wait(0.8f, () => fired.Add(("routine", level.Host.Engine.Time.ClockSeconds))));
         var start = level.Host.Engine.Time.ClockSeconds;
 
         level.Host.StepSeconds(0.5);
@@ -86,8 +87,15 @@ public sealed class LevelHoldTests
         Assert.Empty(fired);
         level.Key(GameKey.Pause);
         level.Host.StepSeconds(0.7);
-        var at = Assert.Single(fired);
-        Assert.InRange(at - start, 1.0, 1.05);
+        Assert.Equal(["routine", "call"], fired.Select(f => f.What));
+        Assert.InRange(fired[0].At - start, 0.8, 0.85);
+        Assert.InRange(fired[1].At - start, 1.0, 1.05);
+    }
+
+    private static System.Collections.IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
     }
 
     [Fact]
