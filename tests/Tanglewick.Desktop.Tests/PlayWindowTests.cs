@@ -105,6 +105,7 @@ public class PlayWindowTests(VirtualScreen screen)
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level1");
         var (window, width, height) = Open(game, "Level1");
+        var opened = System.Diagnostics.Stopwatch.StartNew();
 
         Vector2 help, accept;
         Vector3[] hint;
@@ -121,6 +122,9 @@ public class PlayWindowTests(VirtualScreen screen)
         Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         Press(window, help);
         Thread.Sleep(700);
+        // The video is ready a moment after the game starts; a press before that is "not loaded", as it should be.
+        var ready = TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 1);
+        if (opened.Elapsed < ready) Thread.Sleep(ready - opened.Elapsed);
         var from = game.LineCount;
         Press(window, accept);
         // The video loads and plays out, then the level comes back with the hint.

@@ -49,6 +49,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set(log);
         var window = new GameWindow(log, placementFolder);
         if (kept != null && OnAMonitor(kept.X, kept.Y)) Raylib.SetWindowPosition(kept.X, kept.Y);
         window.Track();
