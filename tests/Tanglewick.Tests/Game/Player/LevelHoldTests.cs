@@ -12,7 +12,7 @@ namespace Tanglewick.Tests.Game.Player;
 /// </summary>
 public sealed class LevelHoldTests
 {
-    /// <summary>Level 2's ball rolls from the start, so a frozen level shows at once.</summary>
+    /// <summary>Level 2's ball drops and rolls once the first line is drawn, so a frozen level shows at once.</summary>
     private const string Rolling = "Level2";
 
     public static TheoryData<string> Covers => new() { "hint prompt", "settings", "pause panel", "window without focus" };
@@ -68,6 +68,29 @@ public sealed class LevelHoldTests
         // The count-down lost none of its time to the cover: 1 s of play has passed in all.
         var left = float.Parse(level.Find("Hud/TimerText")!.GetComponent<TextMesh>()!.Text, System.Globalization.CultureInfo.CurrentCulture);
         Assert.InRange(left, 8.6f, 9.2f);
+    }
+
+    [Fact]
+    public void Props_moved_by_the_clock_go_on_from_where_they_stood_and_do_not_jump()
+    {
+        // Level 17's pistons grow and shrink by the game clock from the start.
+        using var level = new PlayerLevel("Level17");
+        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Drawing.Scaler>().Select(s => s.Transform).ToArray();
+        Assert.Equal(2, pistons.Length);
+        System.Numerics.Vector3[] Scales() => pistons.Select(t => t.LocalScale).ToArray();
+        level.Host.StepSeconds(0.7);
+        level.Key(GameKey.Pause);
+        // The frame of the key still ran; from the next frame on the level holds still.
+        level.Host.Step();
+        var before = Scales();
+        level.Host.StepSeconds(1.3);
+        Assert.Equal(before, Scales());
+        level.Key(GameKey.Pause);
+        level.Host.Step(2);
+        var after = Scales();
+        // A few frames of motion, not the 1.3 s the pause lasted.
+        Assert.All(before.Zip(after), p => Assert.True(MathF.Abs(p.First.X - p.Second.X) < 0.1f, $"{p.First} jumped to {p.Second}"));
+        Assert.NotEqual(before, after);
     }
 
     [Fact]
