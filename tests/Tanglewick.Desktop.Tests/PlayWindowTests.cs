@@ -5,6 +5,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Loop;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -145,7 +146,10 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Vector2 share;
         using (var level = new GameLayout("Level2", width, height)) share = level.Of("Level2/DoButton/Share");
+        var pressed = game.LineCount;
         Press(window, share);
+        // The panel opens after the picture is taken, and the level holds still under it.
+        game.WaitForLine(PauseState.PausedLine + PauseState.OverlayReason, "the level held by the share panel", pressed);
         var card = OverlayLayout.SharePanel(width, height).Panel;
         var (x, y) = ((int)card.Center.X, (int)(card.Y + 8));
         WaitForPicture(window, width, height,
