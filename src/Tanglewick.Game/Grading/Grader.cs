@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Hosting;
 
 namespace Tanglewick.Game.Grading;
 
@@ -17,7 +18,9 @@ public static class Grader
     public const double PlaySeconds = 10;
 
     /// <summary>Grades the levels; <paramref name="progress"/> hears of every finished attempt (from any thread).</summary>
-    public static IReadOnlyList<LevelGrade> Grade(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family, Action<string>? progress = null)
+    /// <param name="newHost">Makes the fresh host of one attempt; null takes the game's own content (a test or a scene file brings its own).</param>
+    public static IReadOnlyList<LevelGrade> Grade(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family, Action<string>? progress = null,
+        Func<HeadlessHost>? newHost = null)
     {
         var work = scenes.SelectMany(scene => family.Select(attempt => (scene, attempt))).ToList();
         var outcomes = new ConcurrentBag<(string Scene, AttemptKind Kind, bool Solved, bool ThreeStars, bool Faulted)>();
@@ -28,7 +31,7 @@ public static class Grader
                 for (var i = range.Item1; i < range.Item2; i++)
                 {
                     var (scene, attempt) = work[i];
-                    var (result, faulted) = Play(scene, attempt);
+                    var (result, faulted) = Play(scene, attempt, newHost);
                     outcomes.Add((scene, attempt.Kind, result.Solved, result.Stars == 3, faulted));
                     progress?.Invoke(scene);
                 }
@@ -45,9 +48,9 @@ public static class Grader
     }
 
     /// <summary>Plays one attempt; whether a component's hook failed on the way.</summary>
-    public static (LevelResult Result, bool Faulted) Play(string scene, Attempt attempt)
+    public static (LevelResult Result, bool Faulted) Play(string scene, Attempt attempt, Func<HeadlessHost>? newHost = null)
     {
-        using var host = GameHost.CreateWithoutSaving();
+        using var host = newHost?.Invoke() ?? GameHost.CreateWithoutSaving();
         // As in the window: a fault ends only the hook it happened in, is logged, and play goes on, so one
         // attempt that finds a fault neither stops the grade nor goes unreported.
         host.Engine.Loop.IsolateFaults = true;
