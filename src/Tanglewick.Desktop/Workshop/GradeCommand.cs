@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
+using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Hosting;
@@ -62,7 +63,7 @@ public static class GradeCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"verify: the plot cannot be written to '{options.Plot}': {e.Message}");
+            error.WriteLine($"{GameCommandLine.ProgramName} verify: --plot: the plot cannot be written to '{options.Plot}': {e.Message}");
             return ExitCodes.Failed;
         }
         var trivial = grades.Count(g => GradeRules.Trivial(g) != null);

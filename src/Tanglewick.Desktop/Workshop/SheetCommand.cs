@@ -78,7 +78,7 @@ public static class SheetCommand
         using var window = GameWindow.Open(new DesktopOptions { Width = Width, Height = Height }, log);
         if (window == null)
         {
-            error.WriteLine($"sheet: {log.Lines.LastOrDefault()} The sheet is drawn by the game's own window; run it on a display, or under a virtual one (xvfb-run).");
+            error.WriteLine($"{GameCommandLine.ProgramName} sheet: {log.Lines.LastOrDefault()} The sheet is drawn by the game's own window; run it on a display, or under a virtual one (xvfb-run).");
             return ExitCodes.Failed;
         }
         using var font = GameFont.Load(FontLocator.ForThisProcess().Find(null, []), log);
@@ -101,7 +101,7 @@ public static class SheetCommand
             if (!Picture(engine, renderer, capture, scene, hintShown: false, FirstSeenFrames, firstSeen)
                 || !Picture(engine, renderer, capture, scene, hintShown: true, HintFrames, hint))
             {
-                error.WriteLine($"sheet: {scene} could not be drawn: {log.Lines.LastOrDefault()}");
+                error.WriteLine($"{GameCommandLine.ProgramName} sheet: {scene} could not be drawn: {log.Lines.LastOrDefault()}");
                 return ExitCodes.Failed;
             }
             pictures[scene] = (firstSeen, hint);

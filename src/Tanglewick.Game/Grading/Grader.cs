@@ -10,8 +10,8 @@ namespace Tanglewick.Game.Grading;
 /// that ran another attempt first has its clock elsewhere (the props' phase, the physics steps' phase against
 /// the frames), and the same attempt could then play out otherwise. An attempt runs until the level is solved,
 /// until <see cref="PlaySeconds"/> have passed since the level appeared (the length of the count-down), or
-/// until nothing moves any more; a
-/// solved attempt plays on through the star sequence so that its stars are the game's own.
+/// until nothing moves any more; a solved attempt plays on through the star sequence so that its stars are
+/// the game's own.
 /// </summary>
 public static class Grader
 {
