@@ -178,6 +178,27 @@ if want share-panel; then
     stop
 fi
 
+if want pause-panel; then
+    seed "$WORK/pause" "$ENGLISH"
+    start pause-panel Level2 "$WORK/pause"
+    xdotool windowfocus "$WINDOW"; sleep 0.3
+    xdotool key p
+    sleep 1
+    capture pause-panel
+    stop
+fi
+
+if want quit-prompt; then
+    seed "$WORK/quit" "$ENGLISH"
+    start quit-prompt _Begin "$WORK/quit"
+    xdotool windowfocus "$WINDOW"; sleep 0.3
+    xdotool key Escape; sleep 0.5
+    xdotool key Tab # the focus ring on the first button
+    sleep 1
+    capture quit-prompt
+    stop
+fi
+
 if want advert; then
     seed "$WORK/advert" "$ENGLISH"
     start advert Level2 "$WORK/advert"

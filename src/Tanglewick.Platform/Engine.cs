@@ -105,9 +105,6 @@ public sealed class Engine : IDisposable
         // A press means the player went back to the mouse: the keyboard's focus ring goes.
         if (given.Pressed) UIFocus.For(this).Clear();
         LevelPointer.Apply(_levelPress.Filter(given, paused, s => PointerEvents.Takes(s.ScreenPosition)));
-        if (given.Pressed)
-            Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{(LevelPointer.Pressed ? PressForLevelLine : PressTakenLine)}{given.ScreenPosition.X:0},{given.ScreenPosition.Y:0}"));
         if (!Keys.WasPressed(GameKey.Back)) return;
         try
         {
@@ -118,9 +115,6 @@ public sealed class Engine : IDisposable
             Log.Write($"Back key failed: {e}");
         }
     }
-
-    public const string PressForLevelLine = "Pointer: the level's press at ";
-    public const string PressTakenLine = "Pointer: press taken from the level at ";
 
     public const string BackNothingLine = "Back key: nothing to go back from";
 

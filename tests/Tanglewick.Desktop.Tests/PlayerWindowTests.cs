@@ -3,7 +3,6 @@ using System.Numerics;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Services;
 
@@ -33,6 +32,11 @@ public class PlayerWindowTests(VirtualScreen screen)
             close = level.Centre("Level3/Canvas/Settings/Close");
         }
 
+        // Where the panel's presses land, the level's picture before and after: a stroke there would be white.
+        var spots = new[] { german, close }.Concat(Enumerable.Range(0, 8).Select(i => slider + new Vector2(-200 + 50 * i, 0))).ToArray();
+        Thread.Sleep(1000);
+        var before = Whites(WindowShot.Read(screen.Display, window, width, height), spots);
+
         var from = game.LineCount;
         Click(window, settings);
         game.WaitForLine(PauseState.PausedLine + "Level3/Canvas/Settings", "the level held by the settings panel", from);
@@ -40,15 +44,24 @@ public class PlayerWindowTests(VirtualScreen screen)
         Drag(window, slider - new Vector2(200, 0), slider + new Vector2(150, 0));
         Click(window, close);
         game.WaitForLine(PauseState.ResumedLine, "the level going on after the panel closed", from);
+        Thread.Sleep(500);
+        Assert.Equal(before, Whites(WindowShot.Read(screen.Display, window, width, height), spots));
 
-        var presses = game.Lines.Skip(from).Where(l => l.StartsWith("Pointer: ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, presses.Count);
-        Assert.All(presses, l => Assert.StartsWith(Engine.PressTakenLine, l, StringComparison.Ordinal));
-
-        // The level's own press after the panel closed is the level's.
-        from = game.LineCount;
-        Drag(window, new Vector2(width * 0.4f, height * 0.5f), new Vector2(width * 0.5f, height * 0.55f));
-        game.WaitForLine(Engine.PressForLevelLine, "the level's own press", from);
+        // The level's own stroke after the panel closed is drawn, in white (seen while the button is held,
+        // before the finished line falls).
+        var a = new Vector2(width * 0.35f, height * 0.5f);
+        var b = new Vector2(width * 0.5f, height * 0.45f);
+        var along = Enumerable.Range(1, 5).Select(i => Vector2.Lerp(a, b, i / 6f)).ToArray();
+        var empty = Whites(WindowShot.Read(screen.Display, window, width, height), along);
+        Drag(window, a, b, release: false);
+        try
+        {
+            WaitForPicture(window, width, height, shot => Whites(shot, along) > empty + 20, "the level's own stroke");
+        }
+        finally
+        {
+            Xdo("mouseup", "1");
+        }
         Close(game, window);
     }
 
@@ -226,6 +239,20 @@ public class PlayerWindowTests(VirtualScreen screen)
         throw new Xunit.Sdk.XunitException($"nothing moved {when}");
     }
 
+    /// <summary>White pixels (a drawn stroke) within a few pixels of each spot.</summary>
+    private static int Whites(WindowShot shot, Vector2[] spots) =>
+        spots.Sum(p => shot.CountNear((int)p.X, (int)p.Y, 6, 0xffffff, 24));
+
+    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow + PicturePatience;
+        while (!done(WindowShot.Read(screen.Display, window, width, height)))
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("The window never showed " + what);
+            Thread.Sleep(200);
+        }
+    }
+
     private static int Differing(WindowShot a, WindowShot b)
     {
         var n = 0;
@@ -253,7 +280,7 @@ public class PlayerWindowTests(VirtualScreen screen)
         Xdo("mousedown", "1", "sleep", "0.005", "mouseup", "1");
     }
 
-    private void Drag(string window, Vector2 from, Vector2 to)
+    private void Drag(string window, Vector2 from, Vector2 to, bool release = true)
     {
         Move(window, from);
         Thread.Sleep(100);
@@ -268,7 +295,7 @@ public class PlayerWindowTests(VirtualScreen screen)
         }
         finally
         {
-            Xdo("mouseup", "1");
+            if (release) Xdo("mouseup", "1");
         }
         Thread.Sleep(300);
     }

@@ -30,6 +30,9 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
     public int Run()
     {
         var frames = 0;
+        // The system's events are read at the start of the drawing and again before the swap too, so
+        // that no stretch of a frame's work is long enough to swallow a short click whole.
+        engine.Renderer = new PollFirst(engine.Renderer ?? renderer, PollInput);
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
@@ -50,6 +53,8 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             frames++;
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
+            Rlgl.DrawRenderBatchActive();
+            PollInput();
             Raylib.EndDrawing();
             // Ending the drawing polled the system's events; their edges are latched before the next poll.
             input.Latch();
@@ -111,5 +116,14 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         if (!capture.CapturePng(path)) return false;
         engine.Log.Write($"Screenshot saved: {path}");
         return true;
+    }
+
+    private sealed class PollFirst(Platform.Rendering.IFrameRenderer inner, Action poll) : Platform.Rendering.IFrameRenderer
+    {
+        public void Render(Engine engine)
+        {
+            poll();
+            inner.Render(engine);
+        }
     }
 }

@@ -79,6 +79,7 @@ public sealed class DrawLine : Behaviour
         if (camera == null) return;
         var world = camera.ScreenToWorld(Engine.Pointer.ScreenPosition);
         var finger = new Vector2(world.X, world.Y);
+        // Only the level's own presses draw (not those a button or a panel took).
         var pointer = Engine.LevelPointer;
         var area = Area;
 

@@ -66,6 +66,7 @@ public sealed class Timerskor : Behaviour
 
     protected override void Update()
     {
+        // A press that a button or a panel took arms nothing: only the level's own presses count.
         var pointer = Engine.LevelPointer;
         var camera = Engine.MainCamera;
         if (camera != null)

@@ -99,6 +99,7 @@ public sealed class UIFocus
     {
         if (o != _focused || o.GetComponent<UIButton>() is not { } button) return;
         var image = o.GetComponent<UIImage>();
+        if (image is { Enabled: false }) return;
         _ring.Shape = image?.Shape == SpriteShape.Circle ? SpriteShape.Circle : SpriteShape.RoundedBox;
         _ring.CornerRadius = (image?.CornerRadius ?? 12f) + RingGap;
         var m = Matrix3x2.CreateTranslation(rect.Center) * toScreen;

@@ -10,10 +10,10 @@ namespace Tanglewick.Tests.Game.Progress;
 public sealed class NoticeTests
 {
     [Theory]
-    [InlineData(null, "Level 10 is not ready yet.")]
-    [InlineData(LanguageCode.Turkish, "Bölüm 10 henüz hazır değil.")]
-    [InlineData(LanguageCode.German, "Level 10 ist noch nicht fertig.")]
-    [InlineData(LanguageCode.Spanish, "El nivel 10 aún no está listo.")]
+    [InlineData(null, "Level 99 is not ready yet.")]
+    [InlineData(LanguageCode.Turkish, "Bölüm 99 henüz hazır değil.")]
+    [InlineData(LanguageCode.German, "Level 99 ist noch nicht fertig.")]
+    [InlineData(LanguageCode.Spanish, "El nivel 99 aún no está listo.")]
     public void A_level_not_made_yet_keeps_the_level_select_screen_and_shows_a_toast(int? language, string text)
     {
         using var menu = new MenuScenes().Open(SceneNames.Begin);
@@ -22,20 +22,20 @@ public sealed class NoticeTests
         var screen = menu.Object("LevelSelect");
         var loads = menu.Host.Engine.Scenes.LoadCount;
 
-        // Levels 1 to 9 exist; the map asks for a later one the same way its buttons do.
-        AskFor10(menu);
+        // The last level is built last; the map asks for it the same way its buttons do.
+        AskForUnbuilt(menu);
         Assert.Equal(SceneNames.ScrollLevel, menu.Scene);
         Assert.Equal(loads, menu.Host.Engine.Scenes.LoadCount);
         Assert.Same(screen, menu.Object("LevelSelect"));
         Assert.False(screen.IsDestroyed);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
         Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
-        Assert.Contains("Scene 'Level10' cannot be loaded: no such scene", menu.Host.Log.Lines);
+        Assert.Contains("Scene 'Level99' cannot be loaded: no such scene", menu.Host.Log.Lines);
         Assert.Contains(NoticeBoard.LogPrefix + text, menu.Host.Log.Lines);
 
         menu.Host.StepSeconds(3.1);
         Assert.False(menu.Object("Notices/Toast").ActiveSelf);
-        AskFor10(menu);
+        AskForUnbuilt(menu);
         Assert.True(menu.Object("Notices/Toast").ActiveSelf);
     }
 
@@ -91,9 +91,9 @@ public sealed class NoticeTests
         Assert.DoesNotContain(menu.Host.Log.Lines, l => l.StartsWith(NoticeBoard.LogPrefix, StringComparison.Ordinal));
     }
 
-    private static void AskFor10(MenuScenes menu)
+    private static void AskForUnbuilt(MenuScenes menu)
     {
-        menu.Host.Objects.AllComponents<Loadlevel>().First().Level10();
+        menu.Host.Objects.AllComponents<Loadlevel>().First().Level99();
         menu.Host.Step();
     }
 

@@ -1,0 +1,69 @@
+using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Physics;
+
+namespace Tanglewick.Tests.Game.Replay;
+
+/// <summary>
+/// A small seeded slice of the fuzz corpus, played through the headless host. Frame times belong to the
+/// fuzz command; here only what is the same on every machine is checked.
+/// </summary>
+public class StrokeFuzzTests
+{
+    public static TheoryData<StrokeKind, string> Slice => new()
+    {
+        { StrokeKind.Spiral, "Level2" },
+        { StrokeKind.Spiral, "Level8" },
+        { StrokeKind.ZigZag, "Level4" },
+        { StrokeKind.Scribble, "Level9" },
+        { StrokeKind.ManyStrokes, "Level9" },
+        { StrokeKind.LongWalk, "Level6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slice))]
+    public void Mouse_drawn_strokes_play_to_the_end_with_sound_pieces_and_a_bounded_time_of_impact_pass(StrokeKind kind, string scene)
+    {
+        var fuzzCase = StrokeCorpus.Generate(seed: 7, [scene], casesPerLevel: 1, [kind]).Single();
+        using var host = GameHost.Create();
+
+        var result = FuzzRun.Run(host, fuzzCase);
+
+        var expectedFrames = fuzzCase.Trace.Strokes.Sum(s => (int)Math.Ceiling(s.PauseBefore / HeadlessHost.FrameSeconds - 1e-9) + s.Points.Count + 1)
+                             + (int)Math.Ceiling(FuzzRun.SettleSeconds / HeadlessHost.FrameSeconds);
+        Assert.Equal(expectedFrames, result.Frames);
+        Assert.Null(result.Degenerate);
+        Assert.InRange(result.MaxContinuousContacts, 0, ContinuousGate.MaxContacts);
+        Assert.True(result.Strokes > 0, "the strokes became bodies");
+        // Far fewer pieces than drawn points: a piece covers a run of the stroke, and what is covered twice counts once.
+        Assert.True(result.Pieces <= result.DrawnPoints * 0.7 + result.Strokes, $"{result.Pieces} pieces for {result.DrawnPoints} points");
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_corpus()
+    {
+        var first = StrokeCorpus.Generate(11, ["Level1", "Level2"], 2).Select(c => c.Trace.ToJson()).ToList();
+        var again = StrokeCorpus.Generate(11, ["Level1", "Level2"], 2).Select(c => c.Trace.ToJson()).ToList();
+        var other = StrokeCorpus.Generate(12, ["Level1", "Level2"], 2).Select(c => c.Trace.ToJson()).ToList();
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.Equal(2 * 2 * Enum.GetValues<StrokeKind>().Length, first.Count);
+    }
+
+    [Fact]
+    public void The_fuzz_command_reports_the_worst_frame_and_refuses_bad_options()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, FuzzCommand.Run(["--cases", "0"], output, error));
+        Assert.Contains("Usage", error.ToString());
+        Assert.Equal(2, FuzzCommand.Run(["--kind", "doodle"], output, error));
+
+        // A limit no frame can keep shows that a slow frame fails the run.
+        var exit = FuzzCommand.Run(["--cases", "1", "--scene", "Level1", "--kind", "ZigZag", "--limit-ms", "0.000001"], output, error);
+        Assert.Equal(1, exit);
+        Assert.Contains("worst frame", output.ToString());
+        Assert.Contains("over the limit", output.ToString());
+    }
+}
