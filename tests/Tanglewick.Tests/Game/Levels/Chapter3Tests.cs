@@ -15,7 +15,8 @@ namespace Tanglewick.Tests.Game.Levels;
 
 /// <summary>
 /// The levels of the chapter of two of everything, played headless on the game's own scenes: the spinning
-/// sticks of level 19, the rate-us prompt after level 20 and the two cups of level 27.
+/// sticks of level 19, the rate-us prompt after level 20, the growing stick of level 26 and the two cups of
+/// level 27.
 /// </summary>
 public class Chapter3Tests
 {
@@ -65,6 +66,29 @@ public class Chapter3Tests
         var stopped = sticks.Select(s => s.Transform.RotationZ).ToArray();
         host.Step(60);
         Assert.Equal(stopped, sticks.Select(s => s.Transform.RotationZ).ToArray());
+    }
+
+    [Fact]
+    public void Level_26s_stick_grows_to_four_units_and_back_with_the_clock_and_stops_at_the_solve()
+    {
+        using var host = Load("Level26");
+        var stick = host.Find("Level26/Cubuk3")!;
+        var scaler = stick.GetComponent<Scale7>()!;
+        Assert.Equal(4f, scaler.L);
+        for (var k = 0; k < 3; k++)
+        {
+            host.Step(20);
+            Assert.Equal(Scaler.PingPong(host.Engine.Time.Time, 4f), stick.Transform.LocalScale.X, 0.001f);
+        }
+        var before = stick.Transform.LocalScale.X;
+        host.StepSeconds(1);
+        Assert.NotEqual(before, stick.Transform.LocalScale.X);
+
+        SolveWithHint(host);
+        Assert.False(scaler.Enabled);
+        var stopped = stick.Transform.LocalScale.X;
+        host.StepSeconds(2);
+        Assert.Equal(stopped, stick.Transform.LocalScale.X);
     }
 
     /// <summary>Level 20 solved by its hint, with the star sequence played out and a recording opener for the store link.</summary>
