@@ -19,7 +19,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null (and a log line) when there is no display to open it on.</summary>
     public static GameWindow? Open(DesktopOptions options, DebugLog log)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var check = DisplayCheck.Run();
+        if (check.Problem is { } problem)
         {
             log.Write($"The window cannot be opened: {problem}");
             return null;
