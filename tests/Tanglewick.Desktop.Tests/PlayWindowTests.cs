@@ -5,6 +5,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -104,6 +105,8 @@ public class PlayWindowTests(VirtualScreen screen)
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level1");
         var (window, width, height) = Open(game, "Level1");
+        // The offline video takes a moment to load from the level's start; accepting sooner finds none loaded.
+        var shown = System.Diagnostics.Stopwatch.StartNew();
 
         Vector2 help, accept;
         Vector3[] hint;
@@ -118,6 +121,8 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Press(window, help);
         Thread.Sleep(700);
+        var loading = TimeSpan.FromSeconds(new OfflineAdTimings().VideoLoadSeconds + 0.5) - shown.Elapsed;
+        if (loading > TimeSpan.Zero) Thread.Sleep(loading);
         var from = game.LineCount;
         Press(window, accept);
         // The video loads and plays out, then the level comes back with the hint.
