@@ -3,6 +3,7 @@ using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
+using Tanglewick.Game.Language;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
@@ -54,7 +55,8 @@ public static class DesktopGame
         using var start = new StartUp(glyphs, game);
         // A scene asked for is checked before any window opens.
         if (options.Scene != null) start.Game();
-        using var window = GameWindow.Open(options, log);
+        // A run of a set number of frames (a screenshot, a test) must not depend on, nor change, how the player left the window.
+        using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null);
         if (window == null) return ExitCodes.Failed;
 
         using var font = GameFont.FromPicture(start.Glyphs(), fontPath, log);
@@ -67,9 +69,11 @@ public static class DesktopGame
         // The desktop's advert, share panel and link opener; their overlays draw over the game and take
         // the presses that land on them.
         var services = DesktopServices.Install(engine, ContentFolder.BesideProgram());
-        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.ClockSeconds);
+        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.RunSeconds, () => OverlayTexts.For(engine));
         engine.Renderer = new OverlayRenderer(renderer, overlays);
-        engine.InputSource = new OverlayInputGate(new RaylibInput(), overlays, () => (engine.Screen.Width, engine.Screen.Height));
+        engine.Overlays.Add(overlays);
+        var input = new RaylibInput();
+        engine.InputSource = input;
         engine.Services.Register<IScreenCapture>(capture);
         engine.Services.Register<ITextMeasurer>(font);
         engine.Services.Register<IAudioBackend>(audio);
@@ -86,7 +90,7 @@ public static class DesktopGame
         engine.Scenes.LoadFailed -= OnLoadFailed;
         if (!started && scenes.Chosen)
             throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded: {failure}");
-        return new FrameRunner(engine, window, renderer, capture, audio, options).Run();
+        return new FrameRunner(engine, window, renderer, capture, audio, options, input).Run();
     }
 
     private static (Engine, DesktopScenes) StartEngine(DebugLog log, string dataFolder, string? scene)

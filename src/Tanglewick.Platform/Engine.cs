@@ -15,7 +15,10 @@ namespace Tanglewick.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    public const string BackNothingLine = "Back key: nothing to go back from";
+
     private readonly Dictionary<Type, object> _shared = new();
+    private readonly LevelPress _levelPress = new();
 
     public Engine(DebugLog log, PreferenceStore prefs)
     {
@@ -24,6 +27,7 @@ public sealed class Engine : IDisposable
         Time = new GameTime();
         Objects = new Scene(this);
         Loop = new GameLoop(this);
+        Pause = new PauseState(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Resources = new Resources(this);
@@ -34,7 +38,25 @@ public sealed class Engine : IDisposable
     public GameLoop Loop { get; }
     public SceneManager Scenes { get; }
     public LayerTable Layers { get; } = new();
+
+    /// <summary>The pointer as the screen's buttons, panels and UI see it.</summary>
     public Pointer Pointer { get; } = new();
+
+    /// <summary>
+    /// The pointer as the level's play sees it (drawing, the count-down): without the presses that a
+    /// button, a panel or an overlay took, and without any press while the game holds still.
+    /// </summary>
+    public Pointer LevelPointer { get; } = new();
+
+    /// <summary>The keys pressed this frame (the window's keyboard, or a test).</summary>
+    public Keyboard Keys { get; } = new();
+
+    /// <summary>What the host shows over the whole game; its overlays see the pointer before the game.</summary>
+    public ScreenOverlays Overlays { get; } = new();
+
+    /// <summary>Whether the game holds still this frame, and the host's own reasons to hold it.</summary>
+    public PauseState Pause { get; }
+
     public PointerEvents PointerEvents { get; } = new();
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -77,6 +99,37 @@ public sealed class Engine : IDisposable
         Loop.RunFrame(seconds);
         // Between frames, as the game's own writes happen: a write the file refused earlier is tried again.
         Prefs.RetryPending();
+    }
+
+    /// <summary>The frame's input phase: the keys, the pointer through the overlays, then the level's share of it.</summary>
+    internal void ReadInput(bool paused)
+    {
+        Keys.BeginFrame();
+        var given = Overlays.Route(InputSource?.Sample() ?? default, Screen.Width, Screen.Height);
+        Pointer.Apply(given);
+        // A press means the player went back to the mouse: the keyboard's focus ring goes.
+        if (given.Pressed) UIFocus.For(this).Clear();
+        LevelPointer.Apply(_levelPress.Filter(given, paused, s => PointerEvents.Takes(s.ScreenPosition)));
+        if (!Keys.WasPressed(GameKey.Back)) return;
+        try
+        {
+            Back();
+        }
+        catch (Exception e) when (Loop.IsolateFaults && e is not OutOfMemoryException)
+        {
+            Log.Write($"Back key failed: {e}");
+        }
+    }
+
+    /// <summary>
+    /// The player asked to go back (Esc): the host's overlays first, topmost first, then the game's
+    /// answer (<see cref="IBackHandler"/>).
+    /// </summary>
+    public void Back()
+    {
+        if (Overlays.Back()) return;
+        if (Services.TryGet<IBackHandler>() is { } handler) handler.OnBack();
+        else Log.Write(BackNothingLine);
     }
 
     /// <summary>True once the game asked to end the program; the window closes after the current frame.</summary>

@@ -64,6 +64,14 @@ public sealed class CommandConventionTests : IDisposable
         { "verify --bogus", Usage, "Tanglewick verify: Unknown option '--bogus'" },
         { "verify --scene", Usage, "Tanglewick verify: --scene needs a value" },
         { "verify --json --json", Usage, "Tanglewick verify: --json is given twice" },
+        { "verify --grade --json", Usage, "Tanglewick verify: --json and --grade are given together" },
+        { "verify --plot x.png", Usage, "Tanglewick verify: --plot needs --grade" },
+        { "verify --grade --plot", Usage, "Tanglewick verify: --plot needs a value" },
+        // fuzz
+        { "fuzz --cases 0", Usage, "Tanglewick fuzz: --cases: 0 is out of range (1 to 1000)" },
+        { "fuzz --seed x", Usage, "Tanglewick fuzz: --seed: 'x' is not a whole number" },
+        { "fuzz --kind doodle", Usage, "Tanglewick fuzz: --kind: 'doodle' is not one of Spiral, ZigZag, Scribble, ManyStrokes, LongWalk" },
+        { "fuzz --limit-ms -1", Usage, "Tanglewick fuzz: --limit-ms: -1 is not a positive number" },
         // What was asked for does not exist or cannot be loaded.
         { "replay --scene Level1 --strokes {tmp}/missing.json", NotFound, "Tanglewick replay: --strokes: the file '{tmp}/missing.json' does not exist" },
         { "replay --scene Level1 --strokes {tmp}/nan.json", NotFound, "Tanglewick replay: --strokes: {tmp}/nan.json: stroke 0, point 1: x is \"NaN\", not a number" },
@@ -72,7 +80,11 @@ public sealed class CommandConventionTests : IDisposable
         { "replay --scene {tmp}/Missing.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene file '{tmp}/Missing.json' does not exist" },
         { "replay --scene {tmp}/Broken.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene 'Broken' cannot be loaded:" },
         { "verify --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
+        { "sheet", Usage, "Tanglewick sheet: --out is required" },
+        { "sheet --out x --scene NoSuch", NotFound, "Tanglewick sheet: --scene: there is no scene named 'NoSuch'" },
+        { "verify --grade --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
         { "verify --scene {tmp}/Broken.json", NotFound, "Tanglewick verify: --scene: the scene 'Broken' cannot be loaded:" },
+        { "fuzz --scene NoSuch", NotFound, "Tanglewick fuzz: --scene: there is no scene named 'NoSuch'" },
         { "--scene NoSuch --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: there is no scene named 'NoSuch'" },
         { "--scene {tmp}/Broken.json --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: the scene 'Broken' cannot be loaded:" },
         { "--frames 1 --screenshot {tmp}/missing/shot.png --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --screenshot: the folder '{tmp}/missing' does not exist" },
@@ -105,9 +117,11 @@ public sealed class CommandConventionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify")]
+    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify fuzz sheet")]
+    [InlineData("sheet --help", "Tanglewick sheet", "--out --scene --groups-only")]
     [InlineData("replay --help", "Tanglewick replay", "--scene --strokes --seconds --data-dir")]
-    [InlineData("verify --help", "Tanglewick verify", "--json --scene")]
+    [InlineData("verify --help", "Tanglewick verify", "--json --scene --grade --plot")]
+    [InlineData("fuzz --help", "Tanglewick fuzz", "--seed --cases --scene --kind --limit-ms --save-worst")]
     [InlineData("replay -h --seconds -1", "Tanglewick replay", "--seconds")]
     public void Help_of_each_command_prints_its_usage_and_exits_0(string line, string usage, string words)
     {

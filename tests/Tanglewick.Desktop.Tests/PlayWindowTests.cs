@@ -5,7 +5,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Services;
+using Tanglewick.Platform.Loop;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -105,8 +105,7 @@ public class PlayWindowTests(VirtualScreen screen)
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level1");
         var (window, width, height) = Open(game, "Level1");
-        // The offline video takes a moment to load from the level's start; accepting sooner finds none loaded.
-        var shown = System.Diagnostics.Stopwatch.StartNew();
+        var opened = System.Diagnostics.Stopwatch.StartNew();
 
         Vector2 help, accept;
         Vector3[] hint;
@@ -119,10 +118,13 @@ public class PlayWindowTests(VirtualScreen screen)
             along = Enumerable.Range(1, 5).Select(i => Vector3.Lerp(hint[0], hint[1], i / 6f)).Select(p => level.World(p.X, p.Y)).ToArray();
         }
 
+        // The first video loads for a moment after the start; asked for sooner, it is not there yet.
+        Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         Press(window, help);
         Thread.Sleep(700);
-        var loading = TimeSpan.FromSeconds(new OfflineAdTimings().VideoLoadSeconds + 0.5) - shown.Elapsed;
-        if (loading > TimeSpan.Zero) Thread.Sleep(loading);
+        // The video is ready a moment after the game starts; a press before that is "not loaded", as it should be.
+        var ready = TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 1);
+        if (opened.Elapsed < ready) Thread.Sleep(ready - opened.Elapsed);
         var from = game.LineCount;
         Press(window, accept);
         // The video loads and plays out, then the level comes back with the hint.
@@ -135,7 +137,7 @@ public class PlayWindowTests(VirtualScreen screen)
     }
 
     [InputFact]
-    public void After_level_2_is_solved_the_share_button_shows_the_share_panel_with_the_picture()
+    public void After_level_2_is_solved_the_share_button_shows_the_share_panel_and_Esc_closes_it_before_going_back()
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level2");
         var (window, width, height) = Open(game, "Level2");
@@ -144,12 +146,27 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Vector2 share;
         using (var level = new GameLayout("Level2", width, height)) share = level.Of("Level2/DoButton/Share");
+        var pressed = game.LineCount;
         Press(window, share);
+        // The panel opens after the picture is taken, and the level holds still under it.
+        game.WaitForLine(PauseState.PausedLine + PauseState.OverlayReason, "the level held by the share panel", pressed);
         var card = OverlayLayout.SharePanel(width, height).Panel;
         var (x, y) = ((int)card.Center.X, (int)(card.Y + 8));
         WaitForPicture(window, width, height,
             shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) >= 40,
             shot => $"the share panel's card; at its top {shot.At(x, y)}");
+
+        // Esc closes the panel and stays in the level; only the next Esc goes back to the level map.
+        var from = game.LineCount;
+        Xdo("windowfocus", window);
+        Xdo("key", "Escape");
+        game.WaitForLine(Platform.Services.DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
+        WaitForPicture(window, width, height,
+            shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) < 40,
+            shot => $"the level again without the card; at its top {shot.At(x, y)}");
+        Assert.DoesNotContain(game.Lines.Skip(from), l => l == NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel);
+        Xdo("key", "Escape");
+        game.WaitForLine(NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel, "the level map after a second Esc", from);
 
         Close(game, window);
     }

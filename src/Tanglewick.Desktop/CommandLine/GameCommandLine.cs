@@ -21,6 +21,8 @@ public static class GameCommandLine
     [
         ReplaySubcommand.Create(),
         VerifySubcommand.Create(),
+        FuzzSubcommand.Create(),
+        SheetSubcommand.Create(),
     ];
 
     public static RootCommand Build()

@@ -14,8 +14,11 @@ namespace Tanglewick.Desktop.Window;
 /// frame is logged and the game goes on. At the end the frame times are logged.
 /// </summary>
 public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer renderer, RaylibScreenCapture capture,
-    DesktopAudio audio, DesktopOptions options)
+    DesktopAudio audio, DesktopOptions options, RaylibInput input)
 {
+    /// <summary>The reason the game holds still while another window has the keyboard.</summary>
+    public const string NoFocus = "the window has no focus";
+
     private const int MaxDistinctFaults = 20;
 
     private readonly FrameClock _clock = new();
@@ -27,11 +30,19 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
     public int Run()
     {
         var frames = 0;
+        // The system's events are read at the start of the drawing and again before the swap too, so
+        // that no stretch of a frame's work is long enough to swallow a short click whole.
+        engine.Renderer = new PollFirst(engine.Renderer ?? renderer, PollInput);
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
-            if (KeyCommands.FullscreenPressed()) window.ToggleFullscreen();
-            if (KeyCommands.BackPressed() && engine.Services.TryGet<IBackHandler>() is { } back) Guarded(back.OnBack);
+            foreach (var key in input.TakeKeys())
+            {
+                if (KeyCommands.IsFullscreen(key)) window.ToggleFullscreen();
+                else if (KeyCommands.ToGameKey(key) is { } gameKey) engine.Keys.Queue(gameKey);
+            }
+            engine.Pause.Hold(NoFocus, !window.Focused);
+            window.Track();
             FollowScreenSize();
 
             Raylib.BeginDrawing();
@@ -42,7 +53,12 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
             frames++;
             var last = frames == options.Frames;
             var saved = !last || options.Screenshot == null || SaveScreenshot(options.Screenshot);
+            Rlgl.DrawRenderBatchActive();
+            PollInput();
             Raylib.EndDrawing();
+            // Ending the drawing polled the system's events; their edges are latched before the next poll.
+            input.Latch();
+            _ = window.CloseRequested;
             Guarded(audio.Update);
             _stats.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
@@ -52,11 +68,18 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
                 LogStats();
                 return saved ? 0 : 1;
             }
-            _pacer.WaitForNextFrame();
+            _pacer.WaitForNextFrame(PollInput);
         }
         LogStats();
         engine.Log.Write(engine.QuitRequested ? "Quit" : "Window closed");
         return 0;
+    }
+
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Latch();
+        _ = window.CloseRequested;
     }
 
     private void LogStats()
@@ -93,5 +116,14 @@ public sealed class FrameRunner(Engine engine, GameWindow window, RaylibRenderer
         if (!capture.CapturePng(path)) return false;
         engine.Log.Write($"Screenshot saved: {path}");
         return true;
+    }
+
+    private sealed class PollFirst(Platform.Rendering.IFrameRenderer inner, Action poll) : Platform.Rendering.IFrameRenderer
+    {
+        public void Render(Engine engine)
+        {
+            poll();
+            inner.Render(engine);
+        }
     }
 }

@@ -21,12 +21,18 @@ public static class VolumeSettings
     /// <summary>The stored volume, written as 0.5 when missing.</summary>
     public static float LoadVolume(Component owner, string volumeKey) => owner.Engine.Prefs.ReadOrCreateFloat(volumeKey, VolumeDefault);
 
-    /// <summary>Writes the volume, then the same value as the slider position, then flushes the store.</summary>
+    /// <summary>
+    /// Writes the volume, then the same value as the slider position, in one transaction (a kill between
+    /// them would leave the pair apart), then flushes the store.
+    /// </summary>
     public static void Save(Component owner, string volumeKey, string sliderKey, float volume)
     {
         var prefs = owner.Engine.Prefs;
-        prefs.SetFloat(volumeKey, volume);
-        prefs.SetFloat(sliderKey, volume);
+        using (prefs.Together())
+        {
+            prefs.SetFloat(volumeKey, volume);
+            prefs.SetFloat(sliderKey, volume);
+        }
         prefs.Flush();
     }
 

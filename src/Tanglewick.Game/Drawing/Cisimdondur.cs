@@ -16,7 +16,7 @@ public sealed class Cisimdondur : Behaviour
 
     protected override void Update()
     {
-        if (_body == null || !Engine.Pointer.Released) return;
+        if (_body == null || !Engine.LevelPointer.Released) return;
         if (Engine.Objects.FindWithTag(GameTags.Line) != null) _body.BodyType = RigidbodyType2D.Dynamic;
     }
 }

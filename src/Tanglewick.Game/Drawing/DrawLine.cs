@@ -79,7 +79,8 @@ public sealed class DrawLine : Behaviour
         if (camera == null) return;
         var world = camera.ScreenToWorld(Engine.Pointer.ScreenPosition);
         var finger = new Vector2(world.X, world.Y);
-        var pointer = Engine.Pointer;
+        // Only the level's own presses draw (not those a button or a panel took).
+        var pointer = Engine.LevelPointer;
         var area = Area;
 
         if (pointer.Pressed) begin = area.Latch(begin, finger);

@@ -204,7 +204,8 @@ public sealed class DrawingManager : Behaviour
         if (Finger() is not { } finger3) return;
         _finger = finger3;
         var finger = new Vector2(finger3.X, finger3.Y);
-        var pointer = Engine.Pointer;
+        // The level's pointer: a press that a button or a panel took, or one while the level holds still, never starts a stroke.
+        var pointer = Engine.LevelPointer;
         if (pointer.Pressed) begin = Area.Latch(begin, finger);
         if (begin != 1) return;
 
@@ -346,7 +347,7 @@ public sealed class DrawingManager : Behaviour
         colliderAngle = PathOutline.BuildFinished(newVerticies, newVerticies2, widthStart, widthEnd, colliderAngle);
         if (pathPolygonCollider != null)
         {
-            pathPolygonCollider.SetStrokePath(newVerticies2);
+            pathPolygonCollider.SetStrokePath(newVerticies2, finished: true);
             pathPolygonCollider.SharedMaterial = material;
         }
         CalculatesPrevCenterOfMassAndMass(n - 1);

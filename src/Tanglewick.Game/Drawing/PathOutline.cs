@@ -18,11 +18,17 @@ public static class PathOutline
     /// The outline while a stroke grows: the newest point is paired with a copy of itself, so the last
     /// direction is atan2(0, 0) = 0 and the outline ends in a vertical cut of the end width.
     /// </summary>
+    /// <remarks>
+    /// When the width is the same all along and <paramref name="outline"/> still holds what this built for
+    /// the shape one point shorter, only the two newest pairs can differ, so only they are worked out: a
+    /// frame of a long stroke costs what a frame of a short one does.
+    /// </remarks>
     /// <returns>The last direction computed (the caller keeps it as its collider angle).</returns>
     public static float BuildGrowing(List<Vector2> shape, List<Vector2> outline, float widthStart, float widthEnd)
     {
         var n = shape.Count;
         var points = CollectionsMarshal.AsSpan(shape);
+        if (n >= 2 && widthStart == widthEnd && outline.Count == 2 * (n - 1)) return GrowByOne(points, outline, widthStart);
         var sides = Resize(outline, n);
         var angle = 0f;
         for (var i = 0; i < n; i++)
@@ -30,6 +36,19 @@ public static class PathOutline
             angle = Direction(points[i], i + 1 < n ? points[i + 1] : points[i]);
             SetPair(sides, n, i, points[i], angle, Width(widthStart, widthEnd, i, n - 1));
         }
+        return angle;
+    }
+
+    private static float GrowByOne(ReadOnlySpan<Vector2> points, List<Vector2> outline, float width)
+    {
+        var n = points.Length;
+        // One more pair in the middle-out layout: everything moves one place right, one slot more at each end.
+        outline.Insert(0, default);
+        outline.Add(default);
+        var sides = CollectionsMarshal.AsSpan(outline);
+        SetPair(sides, n, n - 2, points[n - 2], Direction(points[n - 2], points[n - 1]), width);
+        var angle = Direction(points[n - 1], points[n - 1]);
+        SetPair(sides, n, n - 1, points[n - 1], angle, width);
         return angle;
     }
 

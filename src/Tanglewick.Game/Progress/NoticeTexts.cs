@@ -10,10 +10,10 @@ public static class NoticeTexts
     /// <summary>Said once a run when the store cannot write its file: what the player wins now is gone at the end.</summary>
     public static string NotSaved(Engine engine) => Language(engine) switch
     {
-        LanguageCode.Turkish => "İlerlemen kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
-        LanguageCode.German => "Dein Fortschritt wird nicht gespeichert: Der Speicherordner ist schreibgeschützt.",
-        LanguageCode.Spanish => "Tu progreso no se guardará: no se puede escribir en la carpeta de guardado.",
-        _ => "Your progress will not be saved: the save folder cannot be written.",
+        LanguageCode.Turkish => "İlerleme kaydedilmeyecek: kayıt klasörüne yazılamıyor.",
+        LanguageCode.German => "Fortschritt wird nicht gespeichert: Der Ordner ist schreibgeschützt.",
+        LanguageCode.Spanish => "El progreso no se guardará: no se puede escribir en la carpeta.",
+        _ => "Progress will not be saved: the save folder cannot be written.",
     };
 
     public static string CannotOpen(Engine engine, string sceneName, bool missing)
@@ -37,8 +37,25 @@ public static class NoticeTexts
         };
     }
 
-    private static int Language(Engine engine) =>
-        engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
+    /// <summary>Why a locked level (or a locked group of levels, when <paramref name="last"/> is given) does not open.</summary>
+    public static string Locked(Engine engine, int first, int? last = null)
+    {
+        var before = first - 1;
+        var code = Language(engine);
+        return (code, last) switch
+        {
+            (LanguageCode.Turkish, null) => $"Bölüm {first} kilitli: önce bölüm {before} çözülmeli.",
+            (LanguageCode.Turkish, { } l) => $"Bölüm {first}–{l} kilitli: önce bölüm {before} çözülmeli.",
+            (LanguageCode.German, null) => $"Löse erst Level {before}, um Level {first} zu öffnen.",
+            (LanguageCode.German, { } l) => $"Löse erst Level {before}, um Level {first}–{l} zu öffnen.",
+            (LanguageCode.Spanish, null) => $"Resuelve el nivel {before} para abrir el nivel {first}.",
+            (LanguageCode.Spanish, { } l) => $"Resuelve el nivel {before} para abrir los niveles {first}–{l}.",
+            (_, null) => $"Solve level {before} to open level {first}.",
+            (_, { } l) => $"Solve level {before} to open levels {first}–{l}.",
+        };
+    }
+
+    private static int Language(Engine engine) => LanguageCode.Peek(engine);
 
     /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
     public static int? LevelNumber(string sceneName) =>

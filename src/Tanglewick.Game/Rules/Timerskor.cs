@@ -66,7 +66,8 @@ public sealed class Timerskor : Behaviour
 
     protected override void Update()
     {
-        var pointer = Engine.Pointer;
+        // A press that a button or a panel took arms nothing: only the level's own presses count.
+        var pointer = Engine.LevelPointer;
         var camera = Engine.MainCamera;
         if (camera != null)
         {

@@ -126,6 +126,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>One frame of a chosen length (a stall, a long pause).</summary>
     public void StepFrame(double seconds) => Engine.RunFrame(seconds);
 
+    /// <summary>A key press that the next frame sees, as the window's keyboard gives it.</summary>
+    public void PressKey(Input.GameKey key) => Engine.Keys.Queue(key);
+
     public void PressScreen(Vector2 screen) => Input.Press(screen);
     public void MoveScreen(Vector2 screen) => Input.Move(screen);
     public void Release() => Input.Release();

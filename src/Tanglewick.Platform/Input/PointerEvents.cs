@@ -36,22 +36,38 @@ public interface IPointerRaycaster
 
 /// <summary>
 /// Sends pointer events to the objects under the pointer. Each raycaster (UI, world colliders) is asked
-/// separately, so UI does not block world colliders.
+/// separately, so UI does not block world colliders; but while the game holds still under a panel, the
+/// world's buttons take no press.
 /// </summary>
 public sealed class PointerEvents
 {
     private readonly List<IPointerRaycaster> _raycasters = new();
+    private readonly HashSet<IPointerRaycaster> _world = new();
     private readonly Dictionary<IPointerRaycaster, GameObject> _pressed = new();
 
-    public void AddRaycaster(IPointerRaycaster raycaster) => _raycasters.Add(raycaster);
+    /// <param name="world">It finds objects of the world (colliders), not of the screen-space UI.</param>
+    public void AddRaycaster(IPointerRaycaster raycaster, bool world = false)
+    {
+        _raycasters.Add(raycaster);
+        if (world) _world.Add(raycaster);
+    }
 
-    internal void Dispatch(Pointer pointer, FaultGuard faults)
+    /// <summary>Something under this point takes a press there: a button, a UI element, a panel.</summary>
+    public bool Takes(System.Numerics.Vector2 screenPosition)
+    {
+        foreach (var raycaster in _raycasters)
+            if (raycaster.HitTest(screenPosition) != null) return true;
+        return false;
+    }
+
+    internal void Dispatch(Pointer pointer, FaultGuard faults, bool worldButtons = true)
     {
         if (pointer.Pressed)
         {
             _pressed.Clear();
             foreach (var raycaster in _raycasters)
             {
+                if (!worldButtons && _world.Contains(raycaster)) continue;
                 var hit = raycaster.HitTest(pointer.ScreenPosition);
                 if (hit == null) continue;
                 _pressed[raycaster] = hit;

@@ -61,16 +61,18 @@ public sealed class GameLoop
     {
         if (seconds < 0 || double.IsNaN(seconds)) seconds = 0;
         var e = _engine;
-        e.Time.BeginFrame(seconds);
+        var paused = e.Pause.BeginFrame();
+        e.Time.BeginFrame(seconds, paused);
 
         Phase = FramePhase.Input;
-        e.Pointer.Apply(e.InputSource?.Sample() ?? default);
+        e.ReadInput(paused);
 
         Phase = FramePhase.Start;
         RunStarts();
 
         Phase = FramePhase.FixedSteps;
-        _accumulator = Math.Min(_accumulator + seconds, MaxPhysicsCatchUp + GameTime.FixedStep);
+        // A paused frame feeds the physics nothing, so the level resumes exactly where it stood.
+        if (!paused) _accumulator = Math.Min(_accumulator + seconds, MaxPhysicsCatchUp + GameTime.FixedStep);
         StepsLastFrame = 0;
         while (_accumulator >= GameTime.FixedStep - 1e-9)
         {
@@ -89,7 +91,7 @@ public sealed class GameLoop
         }
 
         Phase = FramePhase.PointerEvents;
-        e.PointerEvents.Dispatch(e.Pointer, Faults);
+        e.PointerEvents.Dispatch(e.Pointer, Faults, worldButtons: !paused);
 
         Phase = FramePhase.Update;
         ForEachLive(static c => c.Hooks.Update, "Update", static c => c.RunUpdate());

@@ -23,6 +23,7 @@ public sealed class PolygonCollider2D : Collider2D
     private StrokePieces? _stroke;
     private bool _isStroke;
     private bool _strokeChanged;
+    private bool _strokeFinished;
 
     /// <summary>The outline in the object's own space (a copy; set it to change the shape).</summary>
     public Vector2[] Points
@@ -63,20 +64,36 @@ public sealed class PolygonCollider2D : Collider2D
     /// and when only the end of the stroke changed only the pieces there are built again. An outline
     /// that is not of that form is taken as a general one.
     /// </summary>
-    public void SetStrokePath(IReadOnlyList<Vector2> points)
+    /// <param name="finished">
+    /// The stroke is complete: where it covers the same ground more than once, pieces lying wholly on the
+    /// others are left out, so a scribble is not many bodies' worth of pieces on top of each other.
+    /// </param>
+    public void SetStrokePath(IReadOnlyList<Vector2> points, bool finished = false)
     {
         ArgumentNullException.ThrowIfNull(points);
-        if (_isStroke && Same(points)) return;
+        if (_isStroke && finished == _strokeFinished && Same(points)) return;
         _isStroke = true;
         _strokeChanged = true;
+        _strokeFinished = finished;
         Replace(points);
     }
+
+    /// <summary>The most corners one convex piece of a shape may have.</summary>
+    public static int MaxPieceCorners => ConvexPieces.MaxVertices;
 
     /// <summary>How far a stroke's shape may differ from its outline, in the object's units.</summary>
     public static float StrokeTolerance => StrokePieces.Tolerance;
 
-    /// <summary>The convex pieces of the shape as last built, in the body's frame (for tests and diagnostics).</summary>
-    internal IReadOnlyList<Vector2[]> BuiltPieces => _pieces ?? (IReadOnlyList<Vector2[]>)Array.Empty<Vector2[]>();
+    /// <summary>
+    /// The convex pieces the physics shape is made of, in the frame of the body it belongs to (copies; for
+    /// checks and diagnostics). None while the collider is switched off.
+    /// </summary>
+    public Vector2[][] GetPieces()
+    {
+        if (!IsEnabledAndLive) return Array.Empty<Vector2[]>();
+        Engine.Physics.Flush();
+        return _pieces?.Select(p => (Vector2[])p.Clone()).ToArray() ?? Array.Empty<Vector2[]>();
+    }
 
     /// <summary>How many runs of a stroke the last build made again; the rest were kept.</summary>
     internal int RebuiltStrokeRuns => _stroke?.RebuiltRuns ?? 0;
@@ -113,7 +130,7 @@ public sealed class PolygonCollider2D : Collider2D
         {
             _stroke ??= new StrokePieces();
             _strokeChanged = false;
-            if (!_stroke.Update(Outline))
+            if (!_stroke.Update(Outline, _strokeFinished))
             {
                 _isStroke = false;
                 _stroke = null;

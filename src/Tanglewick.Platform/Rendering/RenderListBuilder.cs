@@ -21,6 +21,7 @@ public sealed class RenderListBuilder
     private readonly RenderList _list = new();
     private readonly List<(Renderer Renderer, int Index)> _renderers = new();
     private readonly RenderContext _context;
+    private UIFocus _focus = null!;
 
     /// <param name="measurer">Text widths; by default the engine's <see cref="ITextMeasurer"/> service, else an estimate.</param>
     public RenderListBuilder(ITextMeasurer? measurer = null)
@@ -37,6 +38,7 @@ public sealed class RenderListBuilder
         var height = engine.Screen.Height;
         var camera = engine.MainCamera;
         _context.Measurer = Measurer ?? engine.Services.TryGet<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance;
+        _focus = UIFocus.For(engine);
         _list.Reset(width, height, camera?.BackgroundColor ?? Color.Black);
         if (camera != null) BuildWorld(engine, new WorldView(camera, width, height));
         foreach (var canvas in UILayout.RootCanvases(engine)) BuildCanvas(canvas, width, height);
@@ -78,5 +80,6 @@ public sealed class RenderListBuilder
                 case UIText text: text.Emit(_list, _context.Measurer, rect, toScreen); break;
             }
         }
+        _focus.EmitRing(_list, o, rect, toScreen);
     }
 }

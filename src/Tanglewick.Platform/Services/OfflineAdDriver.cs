@@ -12,10 +12,15 @@ public sealed class OfflineAdDriver : Behaviour
 
     public OfflineAdService? Service { get; set; }
 
-    /// <summary>Makes an offline ad service on the engine's game clock, registers it as the game's <see cref="IAdSdk"/> and starts its driver.</summary>
+    /// <summary>
+    /// Makes an offline ad service, registers it as the game's <see cref="IAdSdk"/> and starts its driver.
+    /// Its clock runs on while the game is paused (the playing video pauses the game under it), and the
+    /// playing video covers the game like any modal overlay.
+    /// </summary>
     public static OfflineAdService Install(Engine engine, OfflineAdTimings? timings = null)
     {
-        var service = new OfflineAdService(engine.Log, () => engine.Time.ClockSeconds, timings);
+        var service = new OfflineAdService(engine.Log, () => engine.Time.RunSeconds, timings);
+        engine.Overlays.Add(new RewardedVideoCover(service));
         engine.Services.Register<IAdSdk>(service);
         engine.Services.Register(service);
         var host = engine.Objects.Create(ObjectName);

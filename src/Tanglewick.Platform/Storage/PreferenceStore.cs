@@ -155,7 +155,11 @@ public sealed class PreferenceStore : IDisposable
         public void Dispose() => store.EndTogether();
     }
 
-    /// <summary>Writes what is pending now; each set is otherwise committed and synced before it returns.</summary>
+    /// <summary>
+    /// Writes what is pending now (a write the file refused, without waiting for its retry); each set is
+    /// otherwise committed and synced before it returns. Inside a <see cref="Together"/> group the group's
+    /// end writes instead.
+    /// </summary>
     public void Flush()
     {
         if (!_disposed && _togetherDepth == 0) WritePending();

@@ -24,7 +24,7 @@ public sealed class OverlayInputTests : IDisposable
     private readonly DesktopShareSheet _share;
     private readonly GameFont _font;
     private readonly GameOverlays _overlays;
-    private readonly OverlayInputGate _gate;
+    private readonly ScreenOverlays _router = new();
     private double _now = 10;
 
     public OverlayInputTests()
@@ -34,8 +34,11 @@ public sealed class OverlayInputTests : IDisposable
         _share = new DesktopShareSheet(_log, _clipboard, new SystemUrlOpener(_log, GameSettings.Defaults));
         _font = GameFont.Load(null, _log);
         _overlays = new GameOverlays(_ads, _share, _font, () => _now);
-        _gate = new OverlayInputGate(_mouse, _overlays, () => (Width, Height));
+        _router.Add(_overlays);
     }
+
+    /// <summary>What the game gets of the mouse's next reading.</summary>
+    private PointerSample Given() => _router.Route(_mouse.Sample(), Width, Height);
 
     public void Dispose()
     {
@@ -71,16 +74,16 @@ public sealed class OverlayInputTests : IDisposable
     public void While_the_video_plays_the_game_gets_nothing_and_a_stroke_under_way_is_ended_once()
     {
         _mouse.Press(Middle);
-        Assert.True(_gate.Sample().Pressed);
+        Assert.True(Given().Pressed);
         StartVideo();
 
-        var cut = _gate.Sample();
+        var cut = Given();
         Assert.Equal((false, false, true), (cut.Held, cut.Pressed, cut.Released));
         Assert.Equal(Middle, cut.ScreenPosition);
         _mouse.Move(new Vector2(10, 10));
-        Assert.Equal(new PointerSample(false, false, false, Middle), _gate.Sample());
+        Assert.Equal(new PointerSample(false, false, false, Middle), Given());
         _mouse.Release();
-        Assert.False(_gate.Sample().Released);
+        Assert.False(Given().Released);
         Assert.False(Click(new Vector2(100, 100), out _, out _).Pressed);
     }
 
@@ -93,10 +96,10 @@ public sealed class OverlayInputTests : IDisposable
         Assert.True(_ads.Overlay.Visible);
 
         _mouse.Press(close);
-        _gate.Sample();
+        Given();
         _now += _ads.Timings.CloseAfterSeconds;
         _mouse.Release();
-        _gate.Sample();
+        Given();
         Assert.True(_ads.Overlay.Visible); // pressed before the button was there
 
         var press = Click(close, out _, out var release);
@@ -111,16 +114,16 @@ public sealed class OverlayInputTests : IDisposable
     {
         StartVideo();
         _mouse.Press(Middle);
-        _gate.Sample();
+        Given();
         _now += _ads.Timings.VideoSeconds;
         _ads.Update();
         Assert.False(_ads.Overlay.Visible);
 
         _mouse.Move(Middle + new Vector2(20, 0));
-        var held = _gate.Sample();
+        var held = Given();
         Assert.False(held.Held || held.Pressed);
         _mouse.Release();
-        Assert.False(_gate.Sample().Released);
+        Assert.False(Given().Released);
         Assert.True(Click(Middle, out _, out _).Pressed);
     }
 
@@ -137,17 +140,29 @@ public sealed class OverlayInputTests : IDisposable
 
         // A press that slides onto a button is no click.
         _mouse.Press(Middle);
-        _gate.Sample();
+        Given();
         _mouse.Move(buttons[3].Center);
-        _gate.Sample();
+        Given();
         _mouse.Release();
-        _gate.Sample();
+        Given();
         Assert.True(_share.IsOpen);
 
         var press = Click(buttons[3].Center, out _, out var release);
         Assert.False(_share.IsOpen);
         Assert.False(press.Pressed || release.Released);
         Assert.True(Click(Middle, out _, out _).Pressed);
+    }
+
+    [Fact]
+    public void Esc_closes_the_share_panel_and_with_nothing_open_it_is_left_to_the_game()
+    {
+        Assert.False(_router.Back());
+        _share.Share(new ShareRequest("missing.png", "s", "t"));
+        Assert.True(_router.IsModal);
+        Assert.True(_router.Back());
+        Assert.False(_share.IsOpen);
+        Assert.False(_router.IsModal);
+        Assert.False(_router.Back());
     }
 
     [Fact]
@@ -162,11 +177,11 @@ public sealed class OverlayInputTests : IDisposable
     private PointerSample Click(Vector2 at, out PointerSample held, out PointerSample release)
     {
         _mouse.Press(at);
-        var press = _gate.Sample();
+        var press = Given();
         _mouse.Move(at + new Vector2(5, 0));
-        held = _gate.Sample();
+        held = Given();
         _mouse.Release();
-        release = _gate.Sample();
+        release = Given();
         return press;
     }
 

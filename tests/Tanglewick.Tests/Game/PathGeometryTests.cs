@@ -48,6 +48,29 @@ public class PathGeometryTests
     }
 
     [Fact]
+    public void Growing_point_by_point_gives_the_outline_of_a_rebuild_from_scratch()
+    {
+        var random = new Random(3);
+        var shape = new List<Vector2> { Vector2.Zero };
+        var grown = new List<Vector2>();
+        for (var i = 0; i < 300; i++)
+        {
+            shape.Add(shape[^1] + new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 0.4f);
+            var angle = PathOutline.BuildGrowing(shape, grown, 0.2f, 0.2f);
+            var fresh = new List<Vector2>();
+            Assert.Equal(PathOutline.BuildGrowing(shape, fresh, 0.2f, 0.2f), angle);
+            Assert.Equal(fresh, grown);
+        }
+        // Tapering widths change every pair each time; growing still agrees with a rebuild.
+        var tapered = new List<Vector2>();
+        PathOutline.BuildGrowing(shape.GetRange(0, 299), tapered, 0.2f, 0.05f);
+        PathOutline.BuildGrowing(shape, tapered, 0.2f, 0.05f);
+        var rebuilt = new List<Vector2>();
+        PathOutline.BuildGrowing(shape, rebuilt, 0.2f, 0.05f);
+        Assert.Equal(rebuilt, tapered);
+    }
+
+    [Fact]
     public void A_finished_outline_is_cut_square_to_the_last_segment_and_skips_the_marker()
     {
         // Drawn points (0,0), (1,0), (2,1), then the release marker (5,5).

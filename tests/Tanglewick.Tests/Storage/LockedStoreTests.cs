@@ -180,4 +180,30 @@ public sealed class LockedStoreTests : IDisposable
         Assert.Equal(9, InFile()["topstar"]);
         Assert.Equal(2, InFile()["Level8star"]);
     }
+
+    [SmallDiskFact]
+    public void A_write_refused_by_a_full_disk_is_kept_and_written_once_there_is_room()
+    {
+        using var disk = new SmallDisk();
+        var log = new DebugLog(null, null);
+        var now = 0.0;
+        using var store = PreferenceStore.Open(disk.Path, log, () => now);
+        store.SetInt("dilsec", 1);
+        disk.Fill();
+
+        // Enough to need new pages of the log, which the full disk cannot give.
+        for (var level = 1; level <= 99; level++) store.SetInt($"Level{level}star", 3);
+        store.SetInt("topstar", 297);
+        Assert.Equal(100, store.PendingWrites);
+        Assert.Equal(297, store.GetInt("topstar"));
+        Assert.Contains("could not be saved yet (", Assert.Single(log.Lines));
+
+        disk.Free();
+        now += PreferenceStore.RetrySeconds;
+        store.RetryPending();
+        Assert.Equal(0, store.PendingWrites);
+        using var reopened = PreferenceStore.Open(disk.Path, new DebugLog(null, null));
+        Assert.Equal(297, reopened.GetInt("topstar"));
+        Assert.Equal(3, reopened.GetInt("Level99star"));
+    }
 }

@@ -72,13 +72,84 @@ public sealed class ReadOnlyFolder : IDisposable
         }
     }
 
-    private static bool Run(string program, params string[] arguments)
+    internal static bool Run(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         process.WaitForExit();
         return process.ExitCode == 0;
+    }
+}
+
+/// <summary>
+/// A folder on a small disk of its own (a memory file system the superuser mounts), that a test can fill
+/// up and free again.
+/// </summary>
+public sealed class SmallDisk : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private bool _mounted;
+
+    public SmallDisk()
+    {
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", Path)) throw new InvalidOperationException("A small disk cannot be mounted.");
+        _mounted = true;
+    }
+
+    public string Path => _folder.Path;
+
+    /// <summary>Why this machine cannot give a small disk, or null when it can.</summary>
+    public static string? Unavailable { get; } = Probe();
+
+    private string Filler => System.IO.Path.Combine(Path, "filler");
+
+    /// <summary>Takes every free byte.</summary>
+    public void Fill()
+    {
+        using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write);
+        var block = new byte[4096];
+        try
+        {
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+    }
+
+    public void Free() => System.IO.File.Delete(Filler);
+
+    public void Dispose()
+    {
+        if (_mounted) Run("umount", Path);
+        _folder.Dispose();
+    }
+
+    private static string? Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return "A small disk is a Linux memory file system.";
+        try
+        {
+            using var disk = new SmallDisk();
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return $"This machine cannot give a small disk: {e.Message}";
+        }
+    }
+
+    private static bool Run(string program, params string[] arguments) => ReadOnlyFolder.Run(program, arguments);
+}
+
+/// <summary>A test that needs a disk it can fill up.</summary>
+public sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute()
+    {
+        if (SmallDisk.Unavailable is { } reason) Skip = reason;
     }
 }
 

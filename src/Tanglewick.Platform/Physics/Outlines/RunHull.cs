@@ -4,9 +4,9 @@ namespace Tanglewick.Platform.Physics.Outlines;
 
 /// <summary>
 /// One convex piece for a run of a stroke's cross-sections: the hull of the run's outline, cut down to the
-/// physics engine's corner limit, accepted only while it stays within <see cref="StrokePieces.Tolerance"/>
-/// of the run in both directions (it may reach that far beyond the run, and leave parts of the run that
-/// far uncovered).
+/// physics engine's corner limit, accepted only while it stays within the tolerance of the run in both
+/// directions: it may reach <see cref="StrokePieces.Excess"/> beyond the run, and leave parts of the run
+/// <see cref="StrokePieces.Cut"/> uncovered.
 /// </summary>
 /// <remarks>
 /// The check is exact without sampling: between two neighbouring corners of the piece the run's own
@@ -137,7 +137,7 @@ internal sealed class RunHull
             var best = 0;
             for (var j = 1; j < count; j++)
                 if (_cost[j] < _cost[best]) best = j;
-            if (_cost[best] > StrokePieces.Tolerance) return -1;
+            if (_cost[best] > StrokePieces.Cut) return -1;
             Array.Copy(_hull, best + 1, _hull, best, count - best - 1);
             Array.Copy(_cost, best + 1, _cost, best, count - best - 1);
             count--;
@@ -180,7 +180,8 @@ internal sealed class RunHull
         {
             var p = _ring[i];
             var off = Geometry.Orient(a, b, p) / length;
-            if (Math.Abs(off) > StrokePieces.Tolerance) return false;
+            // Inside the piece (a gap it bridges) or outside it (a corner it cut off).
+            if (off > StrokePieces.Excess || -off > StrokePieces.Cut) return false;
             var t = ((double)p.X - a.X) * dx + ((double)p.Y - a.Y) * dy;
             if (t < along - Slack || t > length + Slack) return false;
             along = Math.Max(along, t);

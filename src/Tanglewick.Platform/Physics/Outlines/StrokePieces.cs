@@ -23,6 +23,15 @@ internal sealed class StrokePieces
     /// </summary>
     public const float Tolerance = 0.019f;
 
+    /// <summary>How far a piece may reach beyond its run of the ribbon.</summary>
+    public const float Excess = Tolerance;
+
+    /// <summary>
+    /// How much of its run a piece may leave uncovered when its corners are cut to the engine's limit;
+    /// the rest of the tolerance is left for pieces dropped because others cover them.
+    /// </summary>
+    public const float Cut = Tolerance - PieceCover.Reach;
+
     /// <summary>The longest run one piece may cover; bounds the work a run costs.</summary>
     private const int MaxRunPairs = 48;
 
@@ -36,6 +45,8 @@ internal sealed class StrokePieces
     private Vector2[] _nextRight = Array.Empty<Vector2>();
     private readonly List<Run> _runs = new();
     private readonly RunHull _hull = new();
+    private readonly PieceCover _cover = new();
+    private bool _finishedPass;
 
     /// <summary>The pieces, one per run along the stroke; null where a run gives no piece (no area).</summary>
     public IEnumerable<Vector2[]> Pieces
@@ -43,7 +54,7 @@ internal sealed class StrokePieces
         get
         {
             foreach (var run in _runs)
-                if (run.Piece != null) yield return run.Piece;
+                if (run.Kept && run.Piece != null) yield return run.Piece;
         }
     }
 
@@ -57,9 +68,15 @@ internal sealed class StrokePieces
     /// not numbers or lie absurdly far), in which case nothing changed and the outline needs the general
     /// treatment.
     /// </summary>
-    public bool Update(ReadOnlySpan<Vector2> outline)
+    /// <param name="finished">
+    /// The stroke is complete: pieces that the later ones cover are dropped too (while it grows, only a new
+    /// piece can be found covered, by the ones before it).
+    /// </param>
+    public bool Update(ReadOnlySpan<Vector2> outline, bool finished = false)
     {
         RebuiltRuns = 0;
+        // The pass over a finished stroke may have dropped a piece because of pieces that may now change.
+        if (_finishedPass && !finished) Clear();
         if (outline.Length < 2 || outline.Length % 2 != 0) return false;
         var pairs = outline.Length / 2;
         if (_nextLeft.Length < pairs)
@@ -86,7 +103,11 @@ internal sealed class StrokePieces
         (_right, _nextRight) = (_nextRight, _right);
         var previousCount = _count;
         _count = count;
-        if (first == count && count == previousCount) return true;
+        if (first == count && count == previousCount)
+        {
+            if (finished && !_finishedPass) DropCoveredEarlier();
+            return true;
+        }
 
         // Runs whose decision depended on a changed cross-section are built again; a run that was only
         // cut short by the end of the stroke can resume from as far as it had got.
@@ -94,17 +115,35 @@ internal sealed class StrokePieces
         while (_runs.Count > 0 && _runs[^1].Seen >= first)
         {
             var dropped = _runs[^1];
+            if (dropped.Kept) _cover.Remove(_runs.Count - 1);
             _runs.RemoveAt(_runs.Count - 1);
             resume = dropped.End < first ? dropped : null;
         }
         Build(_runs.Count > 0 ? _runs[^1].End : 0, resume);
+        if (finished) DropCoveredEarlier();
         return true;
+    }
+
+    /// <summary>Drops, from the last piece back, every piece that the other kept pieces cover.</summary>
+    private void DropCoveredEarlier()
+    {
+        _finishedPass = true;
+        for (var i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            if (!run.Kept) continue;
+            _cover.Remove(i);
+            if (_cover.Covers(run.Piece!)) _runs[i] = run with { Kept = false };
+            else _cover.Add(i, run.Piece!);
+        }
     }
 
     /// <summary>Forgets every run, so the next update builds the whole stroke.</summary>
     public void Clear()
     {
         _runs.Clear();
+        _cover.Clear();
+        _finishedPass = false;
         _count = 0;
     }
 
@@ -143,7 +182,10 @@ internal sealed class StrokePieces
                 piece = longer;
                 end++;
             }
-            _runs.Add(new Run(start, end, seen, piece));
+            // A piece lying wholly on pieces kept before it adds nothing but contacts.
+            var kept = piece != null && !_cover.Covers(piece);
+            if (kept) _cover.Add(_runs.Count, piece!);
+            _runs.Add(new Run(start, end, seen, piece, kept));
             RebuiltRuns++;
             start = end;
         }
@@ -158,5 +200,6 @@ internal sealed class StrokePieces
     /// <param name="Start">First cross-section of the run.</param>
     /// <param name="End">Last cross-section, which the next run starts from.</param>
     /// <param name="Seen">The last cross-section the run's extent depended on.</param>
-    private readonly record struct Run(int Start, int End, int Seen, Vector2[]? Piece);
+    /// <param name="Kept">Whether the piece is part of the shape (false when earlier pieces already cover it).</param>
+    private readonly record struct Run(int Start, int End, int Seen, Vector2[]? Piece, bool Kept);
 }
