@@ -55,6 +55,25 @@ public class LevelLookTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void No_peg_lies_under_the_done_tick(string scene)
+    {
+        using var host = Load(scene);
+        var tick = host.Objects.All.Single(o => o.CompareTag(GameTags.DoneIcon));
+        var size = tick.GetComponent<SpriteRenderer>()!.Size;
+        var centre = tick.Transform.Position;
+        foreach (var peg in host.Objects.All.Where(o => o.GetComponent<Tanglewick.Platform.Physics.CircleCollider2D>() != null
+                                                        && o.GetComponent<Tanglewick.Platform.Physics.Rigidbody2D>() == null))
+        {
+            var radius = peg.GetComponent<Tanglewick.Platform.Physics.CircleCollider2D>()!.Radius * peg.Transform.LossyScale.X;
+            var p = peg.Transform.Position;
+            var dx = MathF.Max(0, MathF.Abs(p.X - centre.X) - size.X / 2);
+            var dy = MathF.Max(0, MathF.Abs(p.Y - centre.Y) - size.Y / 2);
+            Assert.True(dx * dx + dy * dy > radius * radius, $"{scene}: {peg.Name} at {p.X:0.00}, {p.Y:0.00} lies under the done tick");
+        }
+    }
+
     public static TheoryData<string, float[]> TutorialStrokes => new()
     {
         { "the guide's stroke", [1.6f, 0.6f, 3.6f, 0.6f] },
