@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Retakes the pictures in docs/ from the running game at 1280x720.
+# Retakes the pictures in docs/ from the running game at 1280x720 (and a few at other window shapes).
 # Needs: a built game (dotnet build), Xvfb (xvfb-run), xdotool, xwd, python3 and sqlite3.
 # Usage: tools/screenshots.sh [picture-name ...]   (no names: all of them)
 set -euo pipefail
@@ -9,7 +9,7 @@ cd "$ROOT"
 
 # Without a screen, run again inside a virtual one, larger than the window so nothing is cut off.
 if [ -z "${DISPLAY:-}" ]; then
-    exec xvfb-run -a -s "-screen 0 1600x900x24 -nolisten tcp" "$0" "$@"
+    exec xvfb-run -a -s "-screen 0 1600x1400x24 -nolisten tcp" "$0" "$@"
 fi
 
 GAME="${TANGLEWICK_BIN:-src/Tanglewick.Desktop/bin/Release/net10.0/Tanglewick}"
@@ -35,10 +35,10 @@ seed() {
     sqlite3 "$dir/preferences.db" "$sql"
 }
 
-# A still picture taken by the game itself after a number of frames (60 a second).
+# A still picture taken by the game itself after a number of frames (60 a second), at SIZE or the size given.
 still() {
-    local name="$1" scene="$2" frames="$3" data="$4"
-    "$GAME" --scene "$scene" --frames "$frames" --screenshot "$OUT/$name.png" --size "$SIZE" --data-dir "$data" \
+    local name="$1" scene="$2" frames="$3" data="$4" size="${5:-$SIZE}"
+    "$GAME" --scene "$scene" --frames "$frames" --screenshot "$OUT/$name.png" --size "$size" --data-dir "$data" \
         --cache-dir "$WORK/cache" >"$WORK/$name.log" 2>&1
     echo "$OUT/$name.png"
 }
@@ -144,6 +144,18 @@ if want level1; then
     still level1 Level1 150 "$WORK/level1"
 fi
 
+# The same screens in a 4:3 and a tall 9:16 window: everything is in view, nothing is cut.
+for shape in 800x600 720x1280; do
+    if want "level-$shape"; then
+        seed "$WORK/level-$shape" "$ENGLISH"
+        still "level-$shape" Level3 90 "$WORK/level-$shape" "$shape"
+    fi
+    if want "level-select-$shape"; then
+        seed "$WORK/select-$shape" "$ENGLISH" "${SOLVED[@]}"
+        still "level-select-$shape" _ScrollLevel 120 "$WORK/select-$shape" "$shape"
+    fi
+done
+
 code=1
 for lang in en tr de es; do
     if want "caption-$lang"; then
@@ -175,6 +187,15 @@ if want share-panel; then
     click -1.7 -1.2
     sleep 1.5
     capture share-panel
+    stop
+fi
+
+if want loss; then
+    seed "$WORK/loss" "$ENGLISH"
+    start loss Level1 "$WORK/loss"
+    stroke -5 2.5 -4 2.5 # a line that misses the target
+    sleep 5
+    capture loss
     stop
 fi
 

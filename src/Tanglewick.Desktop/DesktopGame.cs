@@ -3,6 +3,7 @@ using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
+using Tanglewick.Game.Language;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
@@ -61,7 +62,7 @@ public static class DesktopGame
         // The desktop's advert, share panel and link opener; their overlays draw over the game and take
         // the presses that land on them.
         var services = DesktopServices.Install(engine, ContentFolder.BesideProgram());
-        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.RunSeconds);
+        using var overlays = new GameOverlays(services.Ads, services.Share, font, () => engine.Time.RunSeconds, () => OverlayTexts.For(engine));
         engine.Renderer = new OverlayRenderer(renderer, overlays);
         engine.Overlays.Add(overlays);
         var input = new RaylibInput();

@@ -64,6 +64,11 @@ public sealed class CommandConventionTests : IDisposable
         { "verify --bogus", Usage, "Tanglewick verify: Unknown option '--bogus'" },
         { "verify --scene", Usage, "Tanglewick verify: --scene needs a value" },
         { "verify --json --json", Usage, "Tanglewick verify: --json is given twice" },
+        // fuzz
+        { "fuzz --cases 0", Usage, "Tanglewick fuzz: --cases: 0 is out of range (1 to 1000)" },
+        { "fuzz --seed x", Usage, "Tanglewick fuzz: --seed: 'x' is not a whole number" },
+        { "fuzz --kind doodle", Usage, "Tanglewick fuzz: --kind: 'doodle' is not one of Spiral, ZigZag, Scribble, ManyStrokes, LongWalk" },
+        { "fuzz --limit-ms -1", Usage, "Tanglewick fuzz: --limit-ms: -1 is not a positive number" },
         // What was asked for does not exist or cannot be loaded.
         { "replay --scene Level1 --strokes {tmp}/missing.json", NotFound, "Tanglewick replay: --strokes: the file '{tmp}/missing.json' does not exist" },
         { "replay --scene Level1 --strokes {tmp}/nan.json", NotFound, "Tanglewick replay: --strokes: {tmp}/nan.json: stroke 0, point 1: x is \"NaN\", not a number" },
@@ -73,6 +78,7 @@ public sealed class CommandConventionTests : IDisposable
         { "replay --scene {tmp}/Broken.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene 'Broken' cannot be loaded:" },
         { "verify --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
         { "verify --scene {tmp}/Broken.json", NotFound, "Tanglewick verify: --scene: the scene 'Broken' cannot be loaded:" },
+        { "fuzz --scene NoSuch", NotFound, "Tanglewick fuzz: --scene: there is no scene named 'NoSuch'" },
         { "--scene NoSuch --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: there is no scene named 'NoSuch'" },
         { "--scene {tmp}/Broken.json --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: the scene 'Broken' cannot be loaded:" },
         { "--frames 1 --screenshot {tmp}/missing/shot.png --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --screenshot: the folder '{tmp}/missing' does not exist" },
@@ -105,9 +111,10 @@ public sealed class CommandConventionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify")]
+    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify fuzz")]
     [InlineData("replay --help", "Tanglewick replay", "--scene --strokes --seconds --data-dir")]
     [InlineData("verify --help", "Tanglewick verify", "--json --scene")]
+    [InlineData("fuzz --help", "Tanglewick fuzz", "--seed --cases --scene --kind --limit-ms --save-worst")]
     [InlineData("replay -h --seconds -1", "Tanglewick replay", "--seconds")]
     public void Help_of_each_command_prints_its_usage_and_exits_0(string line, string usage, string words)
     {

@@ -116,6 +116,8 @@ public class PlayWindowTests(VirtualScreen screen)
             along = Enumerable.Range(1, 5).Select(i => Vector3.Lerp(hint[0], hint[1], i / 6f)).Select(p => level.World(p.X, p.Y)).ToArray();
         }
 
+        // The first video loads for a moment after the start; asked for sooner, it is not there yet.
+        Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         Press(window, help);
         Thread.Sleep(700);
         var from = game.LineCount;
@@ -130,7 +132,7 @@ public class PlayWindowTests(VirtualScreen screen)
     }
 
     [InputFact]
-    public void After_level_2_is_solved_the_share_button_shows_the_share_panel_with_the_picture()
+    public void After_level_2_is_solved_the_share_button_shows_the_share_panel_and_Esc_closes_it_before_going_back()
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level2");
         var (window, width, height) = Open(game, "Level2");
@@ -145,6 +147,18 @@ public class PlayWindowTests(VirtualScreen screen)
         WaitForPicture(window, width, height,
             shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) >= 40,
             shot => $"the share panel's card; at its top {shot.At(x, y)}");
+
+        // Esc closes the panel and stays in the level; only the next Esc goes back to the level map.
+        var from = game.LineCount;
+        Xdo("windowfocus", window);
+        Xdo("key", "Escape");
+        game.WaitForLine(Platform.Services.DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
+        WaitForPicture(window, width, height,
+            shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) < 40,
+            shot => $"the level again without the card; at its top {shot.At(x, y)}");
+        Assert.DoesNotContain(game.Lines.Skip(from), l => l == NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel);
+        Xdo("key", "Escape");
+        game.WaitForLine(NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel, "the level map after a second Esc", from);
 
         Close(game, window);
     }

@@ -168,6 +168,41 @@ public class PlayerWindowTests(VirtualScreen screen)
     }
 
     [InputFact]
+    public void The_menus_go_with_the_keyboard_alone_and_P_pauses_the_level_chosen_so()
+    {
+        using var game = GameProcess.Start(screen.Display);
+        var (window, _, _) = Open(game, SceneNames.Begin);
+        Xdo("windowfocus", window);
+        Thread.Sleep(300);
+
+        var from = game.LineCount;
+        Xdo("key", "Tab");
+        game.WaitForLine(Platform.Rendering.UIFocus.FocusLine + "Canvas/Play", "the focus ring on play", from);
+        Xdo("key", "Return");
+        game.WaitForLine(NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel, "the level map after Enter", from);
+
+        // On the level map the ring starts on the first button in reading order and the arrows move it.
+        from = game.LineCount;
+        Xdo("key", "Tab");
+        game.WaitForLine(Platform.Rendering.UIFocus.FocusLine, "the focus ring on the level map", from);
+        for (var i = 0; i < 12 && !game.Lines.Skip(from).Any(l => l.EndsWith(LevelMap.LevelButton(1), StringComparison.Ordinal)); i++)
+        {
+            Xdo("key", "Tab");
+            Thread.Sleep(150);
+        }
+        game.WaitForLine(l => l.StartsWith(Platform.Rendering.UIFocus.FocusLine, StringComparison.Ordinal) && l.EndsWith(LevelMap.LevelButton(1), StringComparison.Ordinal), "the ring on level 1's tile", from);
+        Xdo("key", "Return");
+        game.WaitForLine(NoticeBoard.ScreenPrefix + "Level1", "level 1 after Enter", from);
+
+        from = game.LineCount;
+        Xdo("key", "space");
+        game.WaitForLine(PausePanel.OpenedLine, "the pause panel after Space", from);
+        Xdo("key", "p");
+        game.WaitForLine(PausePanel.ClosedLine, "the pause panel closed by P", from);
+        Close(game, window);
+    }
+
+    [InputFact]
     public void The_window_opens_again_at_the_size_and_place_it_was_left_and_a_damaged_record_is_ignored()
     {
         using var first = GameProcess.Start(screen.Display, "--scene", SceneNames.Begin);

@@ -24,11 +24,20 @@ public class WindowOptionsTests
         var expected = new DesktopOptions
         {
             Scene = "Level3", DataDir = "d", CacheDir = "c", FontFile = "f.ttf", Fullscreen = true,
-            Width = 800, Height = 600, Frames = 60, Screenshot = "out.png",
+            Width = 800, Height = 600, Frames = 60, Screenshot = "out.png", WindowAsked = true,
         };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--size", "1280x720")]
+    [InlineData(true, "--windowed")]
+    [InlineData(true, "--fullscreen")]
+    [InlineData(false, "--scene", "Level3", "--frames", "10")]
+    public void A_size_or_a_window_mode_on_the_command_line_wins_over_the_window_kept_from_the_last_run(bool asked, params string[] args) =>
+        Assert.Equal(asked, Parse(args).WindowAsked);
 
     [Fact]
     public void A_scene_may_be_a_path_with_equals_signs_in_it() =>

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line asked for a size or a window mode, so the window is not opened as it was left.</summary>
+    public bool WindowAsked { get; init; }
+
     /// <summary>Run this many frames, then quit; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

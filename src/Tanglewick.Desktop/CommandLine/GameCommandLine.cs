@@ -21,6 +21,7 @@ public static class GameCommandLine
     [
         ReplaySubcommand.Create(),
         VerifySubcommand.Create(),
+        FuzzSubcommand.Create(),
     ];
 
     public static RootCommand Build()

@@ -56,6 +56,7 @@ public static class WindowCommand
             Height = size?.Height ?? DesktopOptions.DefaultHeight,
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            WindowAsked = size != null || result.GetResult(Windowed) is { Implicit: false } || result.GetResult(Fullscreen) is { Implicit: false },
         };
     }
 

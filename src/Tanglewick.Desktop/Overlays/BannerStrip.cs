@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tanglewick.Game.Language;
 using Tanglewick.Platform.Services;
 using RColor = Raylib_cs.Color;
 
@@ -11,9 +12,7 @@ namespace Tanglewick.Desktop.Overlays;
 /// </summary>
 internal sealed class BannerStrip(OverlayPaint paint)
 {
-    public const string Badge = "More levels";
-
-    public void Draw(OfflineBanner banner, int width, int height, double time)
+    public void Draw(OfflineBanner banner, int width, int height, double time, OverlayTexts texts)
     {
         var art = banner.Art;
         var u = OverlayLayout.Unit(width, height);
@@ -31,8 +30,8 @@ internal sealed class BannerStrip(OverlayPaint paint)
         DrawSlope(icon.Inset(iconSize * 0.08f), accent, textColor, time);
 
         var badgeSize = 18 * u;
-        var badgeWidth = paint.Font.Measure(Badge, badgeSize).X + 30 * u;
-        var badge = new OverlayButton(Badge) { Box = Box.Centered(new Vector2(content.Right - badgeWidth / 2f, strip.Center.Y), badgeWidth, strip.Height * 0.56f) };
+        var badgeWidth = paint.Font.Measure(texts.BannerBadge, badgeSize).X + 30 * u;
+        var badge = new OverlayButton(texts.BannerBadge) { Box = Box.Centered(new Vector2(content.Right - badgeWidth / 2f, strip.Center.Y), badgeWidth, strip.Height * 0.56f) };
         paint.Button(badge, accent, OverlayPaint.Rgb(art.Background), badgeSize);
 
         var wordsLeft = icon.Right + 16 * u;
@@ -41,8 +40,8 @@ internal sealed class BannerStrip(OverlayPaint paint)
         var detailSize = 15 * u;
         var top = strip.Center.Y - (captionSize + detailSize * 1.15f) / 2f;
         var measure = (float size) => (Func<string, float>)(s => paint.Font.Measure(s, size).X);
-        paint.Font.Draw(OverlayText.Shorten(art.Caption, wordsWidth, measure(captionSize)), new Vector2(wordsLeft, top), captionSize, textColor);
-        paint.Font.Draw(OverlayText.Shorten(art.Detail, wordsWidth, measure(detailSize)), new Vector2(wordsLeft, top + captionSize * 1.05f),
+        paint.Font.Draw(OverlayText.Shorten(texts.BannerCaption, wordsWidth, measure(captionSize)), new Vector2(wordsLeft, top), captionSize, textColor);
+        paint.Font.Draw(OverlayText.Shorten(texts.BannerDetail, wordsWidth, measure(detailSize)), new Vector2(wordsLeft, top + captionSize * 1.05f),
             detailSize, OverlayPaint.Mix(textColor, OverlayPaint.Rgb(art.Background), 0.25f));
     }
 

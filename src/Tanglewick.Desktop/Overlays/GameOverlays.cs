@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanglewick.Desktop.Text;
+using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;
 
@@ -16,16 +17,19 @@ public sealed class GameOverlays : IScreenOverlay, IDisposable
     private readonly OfflineAdService? _ads;
     private readonly DesktopShareSheet? _share;
     private readonly Func<double> _clock;
+    private readonly Func<OverlayTexts> _texts;
     private readonly BannerStrip _banner;
     private readonly RewardedVideoCard? _video;
     private readonly SharePanelView? _sharePanel;
 
     /// <param name="clock">Seconds for the overlays' own motion (the game clock).</param>
-    public GameOverlays(OfflineAdService? ads, DesktopShareSheet? share, GameFont font, Func<double> clock)
+    /// <param name="texts">The overlays' words in the player's language now; English when not given.</param>
+    public GameOverlays(OfflineAdService? ads, DesktopShareSheet? share, GameFont font, Func<double> clock, Func<OverlayTexts>? texts = null)
     {
         _ads = ads;
         _share = share;
         _clock = clock;
+        _texts = texts ?? (() => OverlayTexts.English);
         var paint = new OverlayPaint(font);
         _banner = new BannerStrip(paint);
         if (ads != null) _video = new RewardedVideoCard(paint, ads);
@@ -42,7 +46,7 @@ public sealed class GameOverlays : IScreenOverlay, IDisposable
     /// <summary>Gives a pointer sample to the top-most modal overlay (its buttons need a press and a release on them).</summary>
     public void HandleInput(PointerSample sample, int width, int height)
     {
-        if (_share?.IsOpen == true) _sharePanel!.Handle(sample, width, height);
+        if (_share?.IsOpen == true) _sharePanel!.Handle(sample, width, height, _texts());
         else if (_ads?.Overlay.Visible == true) _video!.Handle(sample, width, height);
         else
         {
@@ -63,9 +67,10 @@ public sealed class GameOverlays : IScreenOverlay, IDisposable
     public void Draw(int width, int height)
     {
         var time = _clock();
-        if (_ads?.VisibleBanner is { } banner) _banner.Draw(banner, width, height, time);
-        if (_ads?.Overlay.Visible == true) _video!.Draw(width, height, time);
-        if (_share?.IsOpen == true) _sharePanel!.Draw(width, height);
+        var texts = _texts();
+        if (_ads?.VisibleBanner is { } banner) _banner.Draw(banner, width, height, time, texts);
+        if (_ads?.Overlay.Visible == true) _video!.Draw(width, height, time, texts);
+        if (_share?.IsOpen == true) _sharePanel!.Draw(width, height, texts);
     }
 
     public void Dispose() => _sharePanel?.Dispose();

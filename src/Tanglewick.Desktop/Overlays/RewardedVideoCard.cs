@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;
 using RColor = Raylib_cs.Color;
@@ -12,7 +13,7 @@ namespace Tanglewick.Desktop.Overlays;
 /// </summary>
 internal sealed class RewardedVideoCard(OverlayPaint paint, OfflineAdService ads)
 {
-    public OverlayButton CloseButton { get; } = new(RewardedArt.Hint.CloseLabel);
+    public OverlayButton CloseButton { get; } = new(OverlayTexts.English.VideoClose);
 
     /// <summary>True when this sample clicked the close button and the video was closed.</summary>
     public bool Handle(PointerSample sample, int width, int height)
@@ -27,7 +28,7 @@ internal sealed class RewardedVideoCard(OverlayPaint paint, OfflineAdService ads
         return CloseButton.Handle(sample) && ads.CloseVideo();
     }
 
-    public void Draw(int width, int height, double time)
+    public void Draw(int width, int height, double time, OverlayTexts texts)
     {
         var overlay = ads.Overlay;
         var art = ads.RewardedVideo.Art;
@@ -40,7 +41,7 @@ internal sealed class RewardedVideoCard(OverlayPaint paint, OfflineAdService ads
         OverlayPaint.Dim(width, height, OverlayPaint.Rgb(art.Backdrop));
         OverlayPaint.Card(card, 24 * u, panel, 8 * u);
         var titleSize = 30 * u;
-        paint.Font.Draw(OverlayText.Shorten(art.Title, close.X - card.X - 44 * u, s => paint.Font.Measure(s, titleSize).X),
+        paint.Font.Draw(OverlayText.Shorten(texts.VideoTitle, close.X - card.X - 44 * u, s => paint.Font.Measure(s, titleSize).X),
             new Vector2(card.X + 28 * u, card.Y + 24 * u), titleSize, ink);
 
         OverlayPaint.Rounded(stage, 16 * u, OverlayPaint.Mix(panel, new RColor(255, 255, 255, 255), 0.09f));
@@ -49,10 +50,11 @@ internal sealed class RewardedVideoCard(OverlayPaint paint, OfflineAdService ads
         var ringCenter = new Vector2(card.X + 28 * u + 36 * u, card.Bottom - 56 * u);
         DrawCountDown(ringCenter, 36 * u, overlay, ink, accent, u);
         var message = new Box(ringCenter.X + 56 * u, ringCenter.Y - 26 * u, card.Right - 28 * u - (ringCenter.X + 56 * u), 56 * u);
-        paint.TextBlock(art.Message, message, 22 * u, ink, 2);
+        paint.TextBlock(texts.VideoMessage, message, 22 * u, ink, 2);
 
         if (!overlay.CanClose) return;
         CloseButton.Box = close;
+        CloseButton.Label = texts.VideoClose;
         paint.Button(CloseButton, accent, panel, 20 * u);
     }
 

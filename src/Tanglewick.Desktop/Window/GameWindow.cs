@@ -39,8 +39,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var asked = options.Width != DesktopOptions.DefaultWidth || options.Height != DesktopOptions.DefaultHeight || options.Fullscreen;
-        var kept = placementFolder == null || asked ? null
+        var kept = placementFolder == null || options.WindowAsked ? null
             : WindowPlacement.Load(placementFolder, DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight, log.Write);
         Raylib.InitWindow(kept?.Width ?? options.Width, kept?.Height ?? options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -50,6 +49,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set(log);
         var window = new GameWindow(log, placementFolder);
         if (kept != null && OnAMonitor(kept.X, kept.Y)) Raylib.SetWindowPosition(kept.X, kept.Y);
         window.Track();

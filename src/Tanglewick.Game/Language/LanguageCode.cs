@@ -26,6 +26,9 @@ public static class LanguageCode
     /// </summary>
     public static int Read(Engine engine) => engine.Prefs.ReadOrCreateInt(Key, English);
 
+    /// <summary>The stored code for texts outside the scenes (notices, overlays): English while the key is missing, which it is not written for.</summary>
+    public static int Peek(Engine engine) => engine.Prefs.HasKey(Key) ? engine.Prefs.GetInt(Key) : English;
+
     public static bool IsKnown(int code) => code is >= English and <= Spanish;
 
     /// <summary>The child of a localized panel for this code: "En", "Tr", "D", "Es"; null for an unknown code.</summary>

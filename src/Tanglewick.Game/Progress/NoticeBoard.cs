@@ -74,6 +74,10 @@ public sealed class NoticeBoard : Behaviour
 
     public void Hide() => toast?.SetActive(false);
 
+    /// <summary>The board that lives for the run, or null before one has woken.</summary>
+    public static NoticeBoard? Of(Platform.Engine engine) =>
+        engine.Shared<Slot>().Board is { } board && !board.GameObject.IsDestroyed ? board : null;
+
     private void OnLoaded(string sceneName) => Engine.Log.Write(ScreenPrefix + sceneName);
 
     private void OnLoadFailed(string sceneName, string reason) =>

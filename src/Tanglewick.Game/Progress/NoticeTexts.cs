@@ -37,8 +37,25 @@ public static class NoticeTexts
         };
     }
 
-    private static int Language(Engine engine) =>
-        engine.Prefs.HasKey(LanguageCode.Key) ? engine.Prefs.GetInt(LanguageCode.Key) : LanguageCode.English;
+    /// <summary>Why a locked level (or a locked group of levels, when <paramref name="last"/> is given) does not open.</summary>
+    public static string Locked(Engine engine, int first, int? last = null)
+    {
+        var before = first - 1;
+        var code = Language(engine);
+        return (code, last) switch
+        {
+            (LanguageCode.Turkish, null) => $"Bölüm {first} kilitli: önce bölüm {before} çözülmeli.",
+            (LanguageCode.Turkish, { } l) => $"Bölüm {first}–{l} kilitli: önce bölüm {before} çözülmeli.",
+            (LanguageCode.German, null) => $"Löse erst Level {before}, um Level {first} zu öffnen.",
+            (LanguageCode.German, { } l) => $"Löse erst Level {before}, um Level {first}–{l} zu öffnen.",
+            (LanguageCode.Spanish, null) => $"Resuelve el nivel {before} para abrir el nivel {first}.",
+            (LanguageCode.Spanish, { } l) => $"Resuelve el nivel {before} para abrir los niveles {first}–{l}.",
+            (_, null) => $"Solve level {before} to open level {first}.",
+            (_, { } l) => $"Solve level {before} to open levels {first}–{l}.",
+        };
+    }
+
+    private static int Language(Engine engine) => LanguageCode.Peek(engine);
 
     /// <summary>The level number of a level scene's name ("Level12" gives 12), else null.</summary>
     public static int? LevelNumber(string sceneName) =>

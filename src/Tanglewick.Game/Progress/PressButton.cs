@@ -17,5 +17,10 @@ public abstract class PressButton : Behaviour, IPointerDownHandler, IPressable
     public void OnPointerDown() => Press();
 
     /// <summary>What a press does; buttons that switch others off first override it.</summary>
-    public virtual void Press() => OnClick.Invoke();
+    public virtual void Press()
+    {
+        // A button with nothing to do says nothing either.
+        if (OnClick.Calls.Count > 0) Engine.Log.Write(Platform.Rendering.UIButton.PressedLine + GameObject.Path);
+        OnClick.Invoke();
+    }
 }

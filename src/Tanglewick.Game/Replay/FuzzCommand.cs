@@ -3,71 +3,32 @@ using System.Globalization;
 namespace Tanglewick.Game.Replay;
 
 /// <summary>
-/// "fuzz [--seed N] [--cases N] [--scene NAME] [--kind KIND] [--limit-ms MS] [--save-worst FILE]": draws a
-/// seeded corpus of mouse-drawable strokes (spirals, zig-zags, scribbles, many strokes, long walks) on every
-/// level through the headless host and reports the worst frame; the exit code is 1 when a frame took longer
-/// than the limit or a stroke got a degenerate piece.
+/// "fuzz": draws a seeded corpus of mouse-drawable strokes (spirals, zig-zags, scribbles, many strokes, long
+/// walks) on every level through the headless host, one fresh game per case, and reports the worst frame.
+/// The command line is read elsewhere; this is what the command does.
 /// </summary>
 public static class FuzzCommand
 {
-    public const double DefaultLimitMs = 33;
-    public const int DefaultCases = 6;
-
-    private const string Usage = "Usage: fuzz [--seed N] [--cases N] [--scene NAME] [--kind KIND] [--limit-ms MS] [--save-worst FILE]";
-
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <returns>
+    /// <see cref="ExitCodes.Ok"/>, or <see cref="ExitCodes.Failed"/> when a frame took longer than the limit
+    /// or a stroke got a degenerate piece.
+    /// </returns>
+    /// <exception cref="CommandInputException">The scene asked for does not exist or cannot be loaded, or there are no levels.</exception>
+    public static int Run(FuzzRequest request, TextWriter output)
     {
-        var seed = 1;
-        var cases = DefaultCases;
-        var limit = DefaultLimitMs;
-        string? scene = null, saveWorst = null;
-        StrokeKind? kind = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var value = i + 1 < args.Count ? args[i + 1] : null;
-            var ok = value != null;
-            switch (args[i])
-            {
-                case "--seed" when ok && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
-                case "--cases" when ok && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out cases) && cases > 0:
-                case "--limit-ms" when ok && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out limit) && limit > 0:
-                    i++;
-                    break;
-                case "--scene" when ok:
-                    scene = value;
-                    i++;
-                    break;
-                case "--save-worst" when ok:
-                    saveWorst = value;
-                    i++;
-                    break;
-                case "--kind" when ok && Enum.TryParse<StrokeKind>(value, ignoreCase: true, out var k):
-                    kind = k;
-                    i++;
-                    break;
-                default:
-                    error.WriteLine($"fuzz: unexpected '{args[i]}'. {Usage}");
-                    return 2;
-            }
-        }
-
-        var scenes = VerifyCommand.LevelScenes(scene).ToList();
-        if (scenes.Count == 0)
-        {
-            error.WriteLine("fuzz: no level scenes found.");
-            return 1;
-        }
-        var kinds = kind is { } only ? new[] { only } : Enum.GetValues<StrokeKind>();
-        var corpus = StrokeCorpus.Generate(seed, scenes, cases, kinds).ToList();
+        var scenes = ScenesOf(request.Scene);
+        var kinds = request.Kind is { } only ? new[] { only } : Enum.GetValues<StrokeKind>();
+        var corpus = StrokeCorpus.Generate(request.Seed, scenes, request.Cases, kinds).ToList();
 
         // The first frames of a process pay for compiling the code; one case beforehand keeps that out.
-        using (var warm = GameHost.Create()) FuzzRun.Run(warm, corpus[0]);
+        using (var warm = GameHost.CreateWithoutSaving()) FuzzRun.Run(warm, corpus[0]);
 
         var results = new List<FuzzResult>();
         foreach (var fuzzCase in corpus)
         {
+            // Garbage of the last case is not this case's to collect.
             GC.Collect();
-            using var host = GameHost.Create();
+            using var host = GameHost.CreateWithoutSaving();
             results.Add(FuzzRun.Run(host, fuzzCase));
         }
 
@@ -85,7 +46,7 @@ public static class FuzzCommand
         var worst = results.MaxBy(r => r.WorstFrameMs)!;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.00} ms: {1}; most contacts given to the time-of-impact pass in a step: {2}",
             worst.WorstFrameMs, worst.Case, results.Max(r => r.MaxContinuousContacts)));
-        if (saveWorst != null) File.WriteAllText(saveWorst, worst.Case.Trace.ToJson());
+        if (request.SaveWorst != null) File.WriteAllText(request.SaveWorst, worst.Case.Trace.ToJson());
 
         var failed = false;
         foreach (var bad in results.Where(r => r.Degenerate != null))
@@ -93,12 +54,26 @@ public static class FuzzCommand
             output.WriteLine($"degenerate piece: {bad.Degenerate} ({bad.Case})");
             failed = true;
         }
-        if (worst.WorstFrameMs > limit)
+        if (worst.WorstFrameMs > request.LimitMs)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "FAIL: a frame took {0:0.00} ms, over the limit of {1} ms.", worst.WorstFrameMs, limit));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "FAIL: a frame took {0:0.00} ms, over the limit of {1} ms.", worst.WorstFrameMs, request.LimitMs));
             failed = true;
         }
-        output.WriteLine(failed ? "fuzz failed." : string.Format(CultureInfo.InvariantCulture, "ok: {0} cases, every frame within {1} ms.", results.Count, limit));
-        return failed ? 1 : 0;
+        output.WriteLine(failed ? "fuzz failed." : string.Format(CultureInfo.InvariantCulture, "ok: {0} cases, every frame within {1} ms.", results.Count, request.LimitMs));
+        return failed ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static List<string> ScenesOf(string? scene)
+    {
+        if (scene == null)
+        {
+            var all = VerifyCommand.LevelScenes(null).ToList();
+            if (all.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
+            return all;
+        }
+        // A scene file is read once here to check it; each case reads it again on its own host.
+        using var host = GameHost.CreateWithoutSaving();
+        SceneArgument.Prepare(host, scene);
+        return [scene];
     }
 }

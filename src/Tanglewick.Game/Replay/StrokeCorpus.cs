@@ -83,11 +83,14 @@ public static class StrokeCorpus
 
     private static List<Vector2> Spiral(Random random)
     {
+        // Half of them drawn with care; the other half flung round fast, many turns wide, the mouse
+        // covering up to a couple of units a frame, which the pointer body chases across the turns.
+        var flung = random.Next(2) == 0;
         var centre = InArea(random);
-        var radius = Range(random, 0.05f, 0.4f);
-        var growth = Range(random, 0.08f, 0.35f); // per turn
-        var turns = Range(random, 2f, 6f);
-        var speed = Range(random, 0.05f, 0.25f); // units per frame along the curve
+        var radius = flung ? Range(random, 0.03f, 0.3f) : Range(random, 0.05f, 0.4f);
+        var growth = flung ? Range(random, 0.2f, 0.6f) : Range(random, 0.08f, 0.35f); // per turn
+        var turns = flung ? Range(random, 5f, 20f) : Range(random, 2f, 6f);
+        var speed = flung ? Range(random, 0.3f, 2.5f) : Range(random, 0.05f, 0.25f); // units per frame along the curve
         var sense = random.Next(2) == 0 ? 1 : -1;
         var angle = Range(random, 0, MathF.Tau);
         var points = new List<Vector2>();
@@ -95,7 +98,8 @@ public static class StrokeCorpus
         {
             var r = radius + growth * turned / MathF.Tau;
             points.Add(OnScreen(centre + r * new Vector2(MathF.Cos(angle), MathF.Sin(angle)) + Jitter(random, 0.01f)));
-            var step = speed / MathF.Max(r, 0.05f);
+            // However fast the hand, a frame does not go round more than a sixth of a turn.
+            var step = MathF.Min(speed / MathF.Max(r, 0.05f), MathF.Tau / 6);
             angle += sense * step;
             turned += step;
         }
@@ -133,12 +137,13 @@ public static class StrokeCorpus
         var at = centre;
         var heading = Range(random, 0, MathF.Tau);
         var count = random.Next(100, 601);
+        var hasty = random.Next(3) == 0;
         var points = new List<Vector2> { at };
         while (points.Count < count)
         {
             // Mostly straight on, now and then a sharp turn, bouncing inside the scrubbed patch.
             heading += random.NextDouble() < 0.15 ? Range(random, -3f, 3f) : Range(random, -0.3f, 0.3f);
-            var speed = Range(random, 0.03f, 0.5f);
+            var speed = Range(random, 0.03f, hasty ? 1.5f : 0.5f);
             var next = at + speed * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
             if (MathF.Abs(next.X - centre.X) > half.X || MathF.Abs(next.Y - centre.Y) > half.Y)
             {

@@ -6,17 +6,23 @@ namespace Tanglewick.Desktop.Tests.Support;
 /// The X screen the window tests run on: the one in DISPLAY when it is set, otherwise an Xvfb started
 /// here (and stopped when the tests are done). Without either the window tests are skipped.
 /// </summary>
-public sealed class VirtualScreen : IDisposable
+public class VirtualScreen : IDisposable
 {
     public const int XvfbWidth = 1600;
     public const int XvfbHeight = 900;
 
     private readonly Process? _xvfb;
+    private readonly int _width;
+    private readonly int _height;
 
-    public VirtualScreen()
+    public VirtualScreen() : this(XvfbWidth, XvfbHeight, preferOwn: false) { }
+
+    /// <summary>An Xvfb of this size; with <paramref name="preferOwn"/> one is started even when DISPLAY is set (a screen big enough).</summary>
+    protected VirtualScreen(int width, int height, bool preferOwn)
     {
+        (_width, _height) = (width, height);
         var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given))
+        if (!string.IsNullOrEmpty(given) && !(preferOwn && Tools.Find("Xvfb") != null))
         {
             Display = given;
             return;
@@ -26,7 +32,7 @@ public sealed class VirtualScreen : IDisposable
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Xvfb picks a free display itself and writes its number to the given descriptor (standard output).
         // Without -noreset the server restarts whenever its last client leaves, and a window opened meanwhile fails.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{XvfbWidth}x{XvfbHeight}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(a);
         _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         _xvfb.ErrorDataReceived += (_, _) => { };
@@ -56,7 +62,7 @@ public sealed class VirtualScreen : IDisposable
     {
         get
         {
-            if (_xvfb != null) return (XvfbWidth, XvfbHeight);
+            if (_xvfb != null) return (_width, _height);
             var parts = Tools.Run(Display, "xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
             return (int.Parse(parts[0]), int.Parse(parts[1]));
         }
@@ -64,6 +70,7 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_xvfb == null) return;
         try
         {
@@ -79,6 +86,15 @@ public sealed class VirtualScreen : IDisposable
 public sealed class WindowCollection : ICollectionFixture<VirtualScreen>
 {
     public const string Name = "Real window";
+}
+
+/// <summary>A screen that holds the largest window shapes the game is tried on (2560x1080, 1080x1920).</summary>
+public sealed class LargeVirtualScreen() : VirtualScreen(2600, 2000, preferOwn: true);
+
+[CollectionDefinition(Name)]
+public sealed class LargeWindowCollection : ICollectionFixture<LargeVirtualScreen>
+{
+    public const string Name = "Real window on a large screen";
 }
 
 /// <summary>A test of the real window: skipped, visibly, where there is no X screen.</summary>

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tanglewick.Desktop.Tests.Support;
 
 /// <summary>
-/// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW client
+/// Talks to a window over X. Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW client
 /// message. (Xvfb has no window manager to do it, and killing the client is not a close.)
 /// </summary>
 public static partial class X11Window
@@ -37,6 +37,50 @@ public static partial class X11Window
             XCloseDisplay(dpy);
         }
     }
+
+    /// <summary>The sizes of the icon pictures the window carries (its _NET_WM_ICON property), largest list first as set.</summary>
+    public static IReadOnlyList<(int Width, int Height)> IconSizes(string display, string windowId)
+    {
+        var dpy = XOpenDisplay(display);
+        if (dpy == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {display}");
+        try
+        {
+            var window = (nint)ulong.Parse(windowId);
+            var atom = XInternAtom(dpy, "_NET_WM_ICON", false);
+            if (XGetWindowProperty(dpy, window, atom, 0, 1 << 24, false, 0, out _, out var format, out var count, out _, out var data) != 0 || data == 0)
+                return [];
+            try
+            {
+                // Format 32 comes as C longs: width, height, then width x height pixels, picture after picture.
+                var sizes = new List<(int, int)>();
+                if (format != 32) return sizes;
+                for (long i = 0; i + 1 < (long)count;)
+                {
+                    var w = (int)Marshal.ReadInt64(data, (int)(i * 8));
+                    var h = (int)Marshal.ReadInt64(data, (int)((i + 1) * 8));
+                    if (w <= 0 || h <= 0) break;
+                    sizes.Add((w, h));
+                    i += 2 + (long)w * h;
+                }
+                return sizes;
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(dpy);
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, long offset, long length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out nint data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
 
     /// <summary>
     /// Maps a small window of another client and gives it the keyboard, as a player switching to

@@ -60,8 +60,8 @@ public class StrokeShapeTests
         var area = pieces.Pieces.Sum(p => Geometry.SignedArea2(p) / 2);
         var covered = CoveredArea(outline);
 
-        // Drawn over and over, the spot is covered six times or more by the stroke itself.
-        Assert.InRange(area / covered, 1, 3);
+        // Drawn over and over, the patch is covered about six times by the stroke itself.
+        Assert.InRange(area / covered, 1, 2.5);
     }
 
     [Fact]
@@ -132,7 +132,17 @@ public class StrokeShapeTests
         return points;
     }
 
-    private static List<Vector2> Scribble() => StrokeCorpus.Make(StrokeKind.Scribble, 101160657).Strokes[0].Points.ToList();
+    /// <summary>A hand scrubbing to and fro over one spot, each pass a hair above the last: 30 passes over a patch about 5 widths tall.</summary>
+    private static List<Vector2> Scribble()
+    {
+        var points = new List<Vector2>();
+        for (var pass = 0; pass < 30; pass++)
+        {
+            var y = pass * 0.03f;
+            for (var i = 0; i < 12; i++) points.Add(new Vector2(pass % 2 == 0 ? i * 0.11f : 1.21f - i * 0.11f, y + i * 0.0025f));
+        }
+        return points;
+    }
 
     /// <summary>
     /// What the stroke covers, step by step: the outline's four corners at two neighbouring points. Where

@@ -25,6 +25,21 @@ public sealed class CanvasLayoutTests : IDisposable
         Assert.Equal(expected, canvas.GetScale(width, height), 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(720, 1280, 0.5625f)]
+    public void An_expanding_canvas_holds_the_whole_reference_and_grows_the_other_way(int width, int height, float expected)
+    {
+        var canvas = new GameObject(_host.Engine, "Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(expected, canvas.GetScale(width, height), 4);
+        var rect = canvas.GetRect(width, height);
+        Assert.True(rect.Width >= 1280 - 0.01f && rect.Height >= 720 - 0.01f, rect.ToString());
+        Assert.True(MathF.Abs(rect.Width - 1280) < 0.01f || MathF.Abs(rect.Height - 720) < 0.01f, rect.ToString());
+    }
+
     [Fact]
     public void A_constant_pixel_size_canvas_ignores_the_window()
     {

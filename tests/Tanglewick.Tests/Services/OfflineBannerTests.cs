@@ -38,7 +38,7 @@ public sealed class OfflineBannerTests : IDisposable
         Assert.True(banner.IsVisible);
         Assert.Same(banner, _ads.VisibleBanner);
         Assert.Equal(AdPosition.Bottom, _ads.VisibleBanner!.Position);
-        Assert.False(string.IsNullOrEmpty(banner.Art.Caption));
+        Assert.True(banner.Art.Height > 0);
 
         banner.Hide();
         Assert.False(banner.IsVisible);

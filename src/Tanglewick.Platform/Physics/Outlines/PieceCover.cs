@@ -8,7 +8,7 @@ namespace Tanglewick.Platform.Physics.Outlines;
 /// about what covers it once, and with them the contacts it makes with every body it touches.
 /// </summary>
 /// <remarks>
-/// A piece counts as covered when every cell of a fine grid that it touches has its centre inside a kept
+/// A piece counts as covered when every cell of a fine grid that it comes near has its centre inside a kept
 /// piece; then every point of it lies within half a cell's diagonal, <see cref="Reach"/>, of a kept piece.
 /// </remarks>
 internal sealed class PieceCover
@@ -23,11 +23,13 @@ internal sealed class PieceCover
     private const float Bucket = 0.5f;
 
     private readonly Dictionary<(int, int), List<int>> _buckets = new();
-    private readonly Dictionary<int, Vector2[]> _pieces = new();
+    private readonly Dictionary<int, Kept> _pieces = new();
+    private int _query;
 
     public void Add(int id, Vector2[] piece)
     {
-        _pieces[id] = piece;
+        Bounds(piece, out var min, out var max);
+        _pieces[id] = new Kept(piece, min, max);
         Buckets(piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
@@ -39,8 +41,8 @@ internal sealed class PieceCover
 
     public void Remove(int id)
     {
-        if (!_pieces.Remove(id, out var piece)) return;
-        Buckets(piece, out var x0, out var y0, out var x1, out var y1);
+        if (!_pieces.Remove(id, out var kept)) return;
+        Buckets(kept.Piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
             if (_buckets.TryGetValue((x, y), out var list)) list.Remove(id);
@@ -53,34 +55,95 @@ internal sealed class PieceCover
     }
 
     /// <summary>Whether the kept pieces already cover the piece, to within <see cref="Reach"/>.</summary>
+    /// <remarks>
+    /// Worked row by row of cells: in each, the cells the piece touches form one stretch, and each kept
+    /// piece (convex) covers one stretch of the row's centres, so a row costs a few intersections, not a
+    /// test per cell.
+    /// </remarks>
     public bool Covers(Vector2[] piece)
     {
         var near = Near(piece);
         if (near.Count == 0) return false;
         // Corners stick out first: trying their cells first settles most pieces at once.
         foreach (var corner in piece)
-            if (!CellCovered(MathF.Floor(corner.X / Cell), MathF.Floor(corner.Y / Cell), near)) return false;
-        var min = piece[0];
-        var max = piece[0];
-        foreach (var p in piece)
+            if (!CentreCovered(near, new Vector2((MathF.Floor(corner.X / Cell) + 0.5f) * Cell, (MathF.Floor(corner.Y / Cell) + 0.5f) * Cell))) return false;
+        Bounds(piece, out var min, out var max);
+        for (var cy = MathF.Floor((min.Y - Reach) / Cell); (cy + 0.5f) * Cell <= max.Y + Reach; cy++)
         {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        for (var cx = MathF.Floor(min.X / Cell); cx * Cell <= max.X; cx++)
-        for (var cy = MathF.Floor(min.Y / Cell); cy * Cell <= max.Y; cy++)
-        {
-            if (!Inside(piece, new Vector2((cx + 0.5f) * Cell, (cy + 0.5f) * Cell), Reach)) continue;
-            if (!CellCovered(cx, cy, near)) return false;
+            var y = (cy + 0.5f) * Cell;
+            if (!Span(piece, y - Reach, y + Reach, out var from, out var to)) continue;
+            var first = MathF.Ceiling((from - Reach) / Cell - 0.5f);
+            var last = MathF.Floor((to + Reach) / Cell - 0.5f);
+            if (first <= last && !RowCovered(near, y, first, last)) return false;
         }
         return true;
     }
 
-    private readonly List<Vector2[]> _near = new();
+    private static bool CentreCovered(List<Kept> near, Vector2 centre)
+    {
+        foreach (var other in near)
+        {
+            if (centre.Y < other.Min.Y || centre.Y > other.Max.Y || centre.X < other.Min.X || centre.X > other.Max.X) continue;
+            if (Span(other.Piece, centre.Y, centre.Y, out var from, out var to) && centre.X >= from && centre.X <= to) return true;
+        }
+        return false;
+    }
 
-    private List<Vector2[]> Near(Vector2[] piece)
+    /// <summary>Whether every cell centre from column <paramref name="first"/> to <paramref name="last"/> of the row at <paramref name="y"/> lies in a kept piece.</summary>
+    private bool RowCovered(List<Kept> near, float y, float first, float last)
+    {
+        _spans.Clear();
+        foreach (var other in near)
+        {
+            if (y < other.Min.Y || y > other.Max.Y) continue;
+            if (Span(other.Piece, y, y, out var from, out var to)) _spans.Add((from, to));
+        }
+        _spans.Sort((a, b) => a.From.CompareTo(b.From));
+        var next = first;
+        foreach (var (from, to) in _spans)
+        {
+            if ((next + 0.5f) * Cell < from) return false;
+            var beyond = MathF.Floor(to / Cell - 0.5f) + 1;
+            if (beyond > next) next = beyond;
+            if (next > last) return true;
+        }
+        return next > last;
+    }
+
+    /// <summary>How far along x a convex piece reaches between two heights; false when it does not reach them.</summary>
+    private static bool Span(Vector2[] piece, float low, float high, out float from, out float to)
+    {
+        from = float.MaxValue;
+        to = float.MinValue;
+        for (var i = 0; i < piece.Length; i++)
+        {
+            var a = piece[i];
+            var b = piece[(i + 1) % piece.Length];
+            if (a.Y >= low && a.Y <= high)
+            {
+                from = MathF.Min(from, a.X);
+                to = MathF.Max(to, a.X);
+            }
+            foreach (var y in (ReadOnlySpan<float>)[low, high])
+            {
+                if (a.Y < y == b.Y < y || a.Y == b.Y) continue;
+                var x = a.X + (y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+                from = MathF.Min(from, x);
+                to = MathF.Max(to, x);
+            }
+        }
+        return from <= to;
+    }
+
+    private readonly List<(float From, float To)> _spans = new();
+
+    private readonly List<Kept> _near = new();
+
+    private List<Kept> Near(Vector2[] piece)
     {
         _near.Clear();
+        _query++;
+        Bounds(piece, out var min, out var max);
         Buckets(piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
@@ -89,38 +152,22 @@ internal sealed class PieceCover
             foreach (var id in list)
             {
                 var other = _pieces[id];
-                if (!_near.Contains(other) && Overlap(piece, other)) _near.Add(other);
+                if (other.Seen == _query) continue;
+                other.Seen = _query;
+                if (min.X <= other.Max.X && other.Min.X <= max.X && min.Y <= other.Max.Y && other.Min.Y <= max.Y) _near.Add(other);
             }
         }
         return _near;
     }
 
-    private static bool CellCovered(float cx, float cy, List<Vector2[]> near)
+    private sealed class Kept(Vector2[] piece, Vector2 min, Vector2 max)
     {
-        var centre = new Vector2((cx + 0.5f) * Cell, (cy + 0.5f) * Cell);
-        foreach (var other in near)
-            if (Inside(other, centre, 0)) return true;
-        return false;
-    }
+        public readonly Vector2[] Piece = piece;
+        public readonly Vector2 Min = min;
+        public readonly Vector2 Max = max;
 
-    /// <summary>Whether p lies inside the counter-clockwise convex piece grown by <paramref name="margin"/> (corners grown square).</summary>
-    private static bool Inside(Vector2[] piece, Vector2 p, float margin)
-    {
-        for (var i = 0; i < piece.Length; i++)
-        {
-            var a = piece[i];
-            var side = piece[(i + 1) % piece.Length] - a;
-            var inward = (side.X * (p.Y - a.Y) - side.Y * (p.X - a.X)) / side.Length();
-            if (-inward > margin) return false;
-        }
-        return true;
-    }
-
-    private static bool Overlap(Vector2[] a, Vector2[] b)
-    {
-        Bounds(a, out var amin, out var amax);
-        Bounds(b, out var bmin, out var bmax);
-        return amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y;
+        /// <summary>The query that last found this piece, so a piece in several buckets is taken once.</summary>
+        public int Seen;
     }
 
     private static void Bounds(Vector2[] piece, out Vector2 min, out Vector2 max)

@@ -10,6 +10,12 @@ public enum CanvasScaleMode
 
     /// <summary>The canvas scales with the window against <see cref="Canvas.ReferenceResolution"/>.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The canvas scales so that the whole <see cref="Canvas.ReferenceResolution"/> fits in the window and
+    /// grows beyond it in the longer direction: a layout made for the reference is never cut, on any shape.
+    /// </summary>
+    Expand,
 }
 
 /// <summary>
@@ -37,6 +43,7 @@ public sealed class Canvas : Component
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 && float.IsFinite(ScaleFactor) ? ScaleFactor : 1f;
         var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1280f;
         var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 720f;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(Math.Max(1, screenWidth) / rw, Math.Max(1, screenHeight) / rh);
         var match = float.IsFinite(MatchWidthOrHeight) ? Math.Clamp(MatchWidthOrHeight, 0f, 1f) : 0.5f;
         var logWidth = MathF.Log2(Math.Max(1, screenWidth) / rw);
         var logHeight = MathF.Log2(Math.Max(1, screenHeight) / rh);

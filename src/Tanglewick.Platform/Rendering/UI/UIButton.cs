@@ -11,6 +11,9 @@ namespace Tanglewick.Platform.Rendering;
 /// </summary>
 public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerUpAsButtonHandler
 {
+    /// <summary>Starts the log line of every press a button acts on, so a log tells what the player pressed.</summary>
+    public const string PressedLine = "Button pressed: ";
+
     private bool _pressed;
     private bool _armed;
 
@@ -44,6 +47,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        Engine.Log.Write(PressedLine + GameObject.Path);
         OnClick.Invoke();
         Clicked?.Invoke();
     }

@@ -127,6 +127,63 @@ public sealed class NoticeTests
     }
 
     [Theory]
+    [InlineData(null, 6, "Solve level 5 to open level 6.")]
+    [InlineData(LanguageCode.Turkish, 2, "Bölüm 2 kilitli: önce bölüm 1 çözülmeli.")]
+    [InlineData(LanguageCode.German, 9, "Löse erst Level 8, um Level 9 zu öffnen.")]
+    [InlineData(LanguageCode.Spanish, 3, "Resuelve el nivel 2 para abrir el nivel 3.")]
+    public void A_click_on_a_locked_level_shakes_it_and_says_which_level_opens_it(int? language, int level, string text)
+    {
+        // Every level before the one before it solved: that one is open, this one locked.
+        using var menu = new MenuScenes(MenuScenes.Solved(Enumerable.Range(1, level - 2).ToArray())).Open(SceneNames.Begin);
+        if (language is { } code) menu.Host.Prefs.SetInt(LanguageCode.Key, code);
+        menu.Click("Canvas/Play");
+        var tile = menu.Object(LevelMap.LevelButton(level));
+        var rest = tile.GetComponent<UIRect>()!.Position;
+        var scene = menu.Scene;
+
+        menu.Click(LevelMap.LevelButton(level));
+        Assert.Equal(scene, menu.Scene);
+        Assert.Equal(text, menu.Object("Notices/Toast/Text").GetComponent<UIText>()!.Text);
+        Assert.True(menu.Object("Notices/Toast").ActiveSelf);
+        var nudge = tile.GetComponent<LockedNudge>()!;
+        Assert.True(nudge.IsShaking);
+        menu.Host.Step(3);
+        Assert.NotEqual(rest, tile.GetComponent<UIRect>()!.Position);
+        menu.Host.StepSeconds(0.5);
+        Assert.False(nudge.IsShaking);
+        Assert.Equal(rest, tile.GetComponent<UIRect>()!.Position);
+    }
+
+    [Fact]
+    public void An_open_level_a_locked_group_and_a_drag_get_the_right_answer()
+    {
+        using var menu = new MenuScenes(MenuScenes.Solved(1)).Open(SceneNames.Begin);
+        menu.Click("Canvas/Play");
+
+        // Level 2 is open: it loads, no notice.
+        menu.Click(LevelMap.LevelButton(2));
+        Assert.DoesNotContain(menu.Host.Log.Lines, l => l.StartsWith(LockedNudge.LogLine, StringComparison.Ordinal));
+        Assert.Equal("Level2", menu.Scene);
+
+        using var map = new MenuScenes(MenuScenes.Solved(1)).Open(SceneNames.ScrollLevel);
+        map.Click(LevelMap.GroupButton(2));
+        Assert.Contains(LockedNudge.LogLine + "Solve level 9 to open levels 10–18.", map.Host.Log.Lines);
+
+        // A press that drags away before it lets go is not a click on the locked level.
+        var lines = map.Host.Log.Lines.Count;
+        var at = map.ScreenCentre(LevelMap.LevelButton(5));
+        map.Host.PressScreen(at);
+        map.Host.Step();
+        map.Host.MoveScreen(at + new System.Numerics.Vector2(40, 0));
+        map.Host.Step();
+        map.Host.MoveScreen(at);
+        map.Host.Step();
+        map.Host.Release();
+        map.Host.Step();
+        Assert.DoesNotContain(map.Host.Log.Lines.Skip(lines), l => l.StartsWith(LockedNudge.LogLine, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("Level12", 12)]
     [InlineData("Level99", 99)]
     [InlineData("_ScrollLevel", null)]

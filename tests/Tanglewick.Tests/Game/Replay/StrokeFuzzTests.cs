@@ -25,7 +25,7 @@ public class StrokeFuzzTests
     public void Mouse_drawn_strokes_play_to_the_end_with_sound_pieces_and_a_bounded_time_of_impact_pass(StrokeKind kind, string scene)
     {
         var fuzzCase = StrokeCorpus.Generate(seed: 7, [scene], casesPerLevel: 1, [kind]).Single();
-        using var host = GameHost.Create();
+        using var host = GameHost.CreateWithoutSaving();
 
         var result = FuzzRun.Run(host, fuzzCase);
 
@@ -52,17 +52,15 @@ public class StrokeFuzzTests
     }
 
     [Fact]
-    public void The_fuzz_command_reports_the_worst_frame_and_refuses_bad_options()
+    public void The_fuzz_command_reports_the_worst_frame_and_fails_a_run_over_its_limit()
     {
         var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.Equal(2, FuzzCommand.Run(["--cases", "0"], output, error));
-        Assert.Contains("Usage", error.ToString());
-        Assert.Equal(2, FuzzCommand.Run(["--kind", "doodle"], output, error));
 
         // A limit no frame can keep shows that a slow frame fails the run.
-        var exit = FuzzCommand.Run(["--cases", "1", "--scene", "Level1", "--kind", "ZigZag", "--limit-ms", "0.000001"], output, error);
-        Assert.Equal(1, exit);
+        var exit = FuzzCommand.Run(new FuzzRequest(Cases: 1, Scene: "Level1", Kind: StrokeKind.ZigZag, LimitMs: 1e-6), output);
+
+        Assert.Equal(ExitCodes.Failed, exit);
+        Assert.Contains("ZigZag", output.ToString());
         Assert.Contains("worst frame", output.ToString());
         Assert.Contains("over the limit", output.ToString());
     }
