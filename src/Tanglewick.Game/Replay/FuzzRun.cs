@@ -7,6 +7,7 @@ namespace Tanglewick.Game.Replay;
 /// <summary>What one case of the corpus did to the game.</summary>
 /// <param name="WorstFrameMs">The longest frame, wall time (the only figure here that depends on the machine).</param>
 /// <param name="MaxContinuousContacts">The most contacts any step gave the time-of-impact pass.</param>
+/// <param name="MaxContacts">The most contacts of the whole world after any frame.</param>
 /// <param name="MaxPieces">The most convex pieces of any one finished stroke.</param>
 /// <param name="Pieces">Convex pieces of all finished strokes at the end.</param>
 /// <param name="DrawnPoints">Points of all finished strokes at the end (their lines' positions).</param>
@@ -16,6 +17,7 @@ public sealed record FuzzResult(
     int Frames,
     double WorstFrameMs,
     int MaxContinuousContacts,
+    int MaxContacts,
     int Strokes,
     int MaxPieces,
     int Pieces,
@@ -35,6 +37,7 @@ public static class FuzzRun
         var frames = 0;
         long worst = 0;
         var continuous = 0;
+        var contacts = 0;
         void Frame()
         {
             var start = Stopwatch.GetTimestamp();
@@ -42,6 +45,7 @@ public static class FuzzRun
             var took = Stopwatch.GetTimestamp() - start;
             worst = Math.Max(worst, took);
             continuous = Math.Max(continuous, host.Engine.Physics.ContinuousCounters.ContinuousContacts);
+            contacts = Math.Max(contacts, host.Engine.Physics.ContinuousCounters.Contacts);
             frames++;
         }
         TracePlayer.Play(host, fuzzCase.Trace, frame: Frame);
@@ -67,6 +71,6 @@ public static class FuzzRun
             }
         }
         var worstMs = worst * 1000.0 / Stopwatch.Frequency;
-        return new FuzzResult(fuzzCase, frames, worstMs, continuous, strokes, maxPieces, pieces, points, degenerate);
+        return new FuzzResult(fuzzCase, frames, worstMs, continuous, contacts, strokes, maxPieces, pieces, points, degenerate);
     }
 }

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tanglewick.Platform.Physics;
@@ -9,7 +10,8 @@ namespace Tanglewick.Platform.Physics;
 /// <param name="ContinuousContacts">Contacts between those bodies and moving ones: the pairs the pass may work on.</param>
 /// <param name="SlowBodies">Fixed or kinematic bodies left out because nothing near them moved fast.</param>
 /// <param name="CappedBodies">Fixed or kinematic bodies left out because the pass already had its fill of contacts.</param>
-public readonly record struct ContinuousCounters(int Contacts, int ContinuousBodies, int ContinuousContacts, int SlowBodies, int CappedBodies);
+/// <param name="SparedContacts">Contacts of slow moving bodies with fixed or kinematic ones, kept out of the pass after the solve.</param>
+public readonly record struct ContinuousCounters(int Contacts, int ContinuousBodies, int ContinuousContacts, int SlowBodies, int CappedBodies, int SparedContacts = 0);
 
 /// <summary>
 /// Chooses, before each step, the fixed and kinematic bodies that take part in the continuous collision
@@ -23,6 +25,13 @@ public readonly record struct ContinuousCounters(int Contacts, int ContinuousBod
 /// again; a pile of strokes lying on the floor, or a stroke drawn over others, can keep it busy for
 /// seconds. A body that moves less than <see cref="FastDistance"/> in a step cannot pass through
 /// anything, so pairs with only slow bodies need no pass at all; the budget is a backstop on top.
+/// <para>
+/// A fixed body in the pass takes all its contacts into it, the slow ones too, so after the solve every
+/// slow body's contacts with fixed and kinematic bodies are switched off until the step ends. That matters
+/// beyond the time it saves: the pass solves an event's overlaps with many position iterations, and a
+/// stroke being drawn right through a resting body would otherwise throw that body units away in one step,
+/// its pieces' boxes stretched over the whole level.
+/// </para>
 /// </remarks>
 internal sealed class ContinuousGate
 {
@@ -34,11 +43,19 @@ internal sealed class ContinuousGate
 
     private readonly Dictionary<Body, bool> _fast = new();
     private readonly List<(Body Body, int Contacts)> _wanted = new();
+    private readonly HashSet<Body> _spared = new();
+    private readonly List<Contact> _switchedOff = new();
+    private float _seconds;
 
     public ContinuousCounters Last { get; private set; }
 
+    /// <summary>Hooks the gate into the world's solver, which reports each contact it solved.</summary>
+    public void Attach(World world) => world.ContactManager.PostSolve += AfterSolve;
+
+    /// <summary>Before the step: which fixed and kinematic bodies take part at all.</summary>
     public void Apply(World world, float seconds)
     {
+        _seconds = seconds;
         _fast.Clear();
         _wanted.Clear();
         var gravity = world.Gravity.Length() * seconds * seconds;
@@ -87,6 +104,36 @@ internal sealed class ContinuousGate
             bodies++;
         }
         Last = new ContinuousCounters(world.ContactCount, bodies, given, slow, capped);
+    }
+
+    /// <summary>After the step: the contacts switched off for the pass are on again, as the rest of the engine expects.</summary>
+    public void Restore()
+    {
+        foreach (var contact in _switchedOff) contact.Enabled = true;
+        Last = Last with { SparedContacts = _switchedOff.Count };
+        _switchedOff.Clear();
+        _spared.Clear();
+    }
+
+    private void AfterSolve(Contact contact, ContactVelocityConstraint impulse)
+    {
+        Spare(contact.FixtureA.Body);
+        Spare(contact.FixtureB.Body);
+    }
+
+    /// <summary>A slow body, as the solve left it, takes no part in the pass.</summary>
+    private void Spare(Body body)
+    {
+        if (body.BodyType != BodyType.Dynamic || !_spared.Add(body)) return;
+        var move = body.LinearVelocity.Length() * _seconds;
+        if (move < FastDistance && body.AngularVelocity != 0) move += MathF.Abs(body.AngularVelocity) * _seconds * Reach(body);
+        if (move >= FastDistance) return;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+        {
+            if (edge.Other.BodyType == BodyType.Dynamic || !edge.Contact.Enabled) continue;
+            edge.Contact.Enabled = false;
+            _switchedOff.Add(edge.Contact);
+        }
     }
 
     /// <summary>Whether the body may move <see cref="FastDistance"/> or more in this step, turning included.</summary>

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
         _engine = engine;
         _world = new World(new AetherVector2(0, -9.81f));
         _contacts = new ContactTracker(_world);
+        _continuous.Attach(_world);
         engine.PointerEvents.AddRaycaster(new ColliderRaycaster(engine), world: true);
     }
 
@@ -110,6 +111,7 @@ public sealed class PhysicsWorld
         foreach (var body in _bodies) body.ApplyGravityScale(gravity);
         _continuous.Apply(_world, seconds);
         _world.Step(seconds);
+        _continuous.Restore();
         _sync.Run(_bodies);
         _begins.Clear();
         _contacts.Collect(_world, _begins);

@@ -116,4 +116,36 @@ public class ContinuousCollisionTests
         Assert.True(capped > 0, "the floor under the rain gave up its pass");
         Assert.True(fastBall.Transform.Position.X < 14, $"the fast ball went through the line to x = {fastBall.Transform.Position.X}");
     }
+
+    [Fact]
+    public void Contacts_of_slow_bodies_with_fixed_ones_sit_out_the_pass_and_are_whole_again_after_the_step()
+    {
+        using var host = new HeadlessHost();
+        GameObject resting = null!;
+        host.LoadScene(e =>
+        {
+            Ground(e, y: -2, width: 30);
+            resting = e.Objects.Create("Drawing0");
+            resting.AddComponent<Rigidbody2D>().Mass = 120;
+            resting.AddComponent<PolygonCollider2D>().SetStrokePath(Ribbon(Enumerable.Range(0, 40).Select(i => new Vector2(-2 + i * 0.11f, -1.39f)).ToList()), finished: true);
+        });
+        host.StepSeconds(1);
+
+        // A ball thrown down fast beside the resting stroke puts the floor in the pass.
+        var ball = Ball(host.Engine, "Thrown", new Vector2(3, 0), radius: 0.1f);
+        ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -60);
+        var spared = 0;
+        var floorInPass = false;
+        for (var step = 0; step < 10; step++)
+        {
+            host.Engine.Physics.Step(GameTime.FixedStep);
+            spared = Math.Max(spared, host.Engine.Physics.ContinuousCounters.SparedContacts);
+            floorInPass |= host.Engine.Physics.ContinuousCounters.ContinuousBodies > 0;
+            Assert.All(host.Engine.Physics.World.ContactList.Where(c => c.IsTouching), c => Assert.True(c.Enabled));
+        }
+
+        Assert.True(floorInPass);
+        Assert.True(spared > 0, "the resting stroke's contacts with the floor were kept out of the pass");
+        Assert.True(ball.Transform.Position.Y > -2, "the ball stopped on the floor");
+    }
 }

@@ -40,6 +40,19 @@ public class StrokeFuzzTests
     }
 
     [Fact]
+    public void A_scribble_drawn_through_a_resting_one_does_not_fling_it_into_everything()
+    {
+        // Drawn over a resting scribble, this case once had the time-of-impact pass throw that scribble
+        // units away in one step, its pieces' boxes stretched over the level: 6,500 contacts at once.
+        var fuzzCase = StrokeCorpus.Generate(seed: 1, ["Level6"], casesPerLevel: 6, [StrokeKind.Scribble]).Single(c => c.Seed == 1930170594);
+        using var host = GameHost.CreateWithoutSaving();
+
+        var result = FuzzRun.Run(host, fuzzCase);
+
+        Assert.InRange(result.MaxContacts, 1, 4000);
+    }
+
+    [Fact]
     public void The_same_seed_draws_the_same_corpus()
     {
         var first = StrokeCorpus.Generate(11, ["Level1", "Level2"], 2).Select(c => c.Trace.ToJson()).ToList();
