@@ -54,7 +54,7 @@ public class GradeAttemptBenchmarks
     {
         var solved = 0;
         foreach (var (scene, attempt) in _work)
-            if (Grader.Play(scene, attempt).Solved) solved++;
+            if (Grader.Play(scene, attempt).Result.Solved) solved++;
         return solved;
     }
 }

@@ -2,12 +2,15 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
+using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Hosting;
 
 namespace Tanglewick.Desktop.Workshop;
 
 /// <summary>What "verify --grade" was asked for.</summary>
+/// <param name="Scene">One level to grade: a scene name, or the path of a scene file; null grades every level.</param>
 public sealed record GradeOptions(string? Scene = null, string Plot = GradeOptions.DefaultPlot)
 {
     public const string DefaultPlot = "docs/difficulty.png";
@@ -28,20 +31,22 @@ public static class GradeCommand
         var scenes = VerifyCommand.LevelScenes(options.Scene).ToList();
         if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
         using (var host = GameHost.Create())
-        {
-            foreach (var scene in scenes)
+            scenes = scenes.Select(scene => SceneArgument.Prepare(host, scene)).ToList();
+        // A scene file (a level being written) is read into every attempt's fresh host.
+        Func<HeadlessHost>? newHost = options.Scene is { } file && SceneArgument.IsFile(file)
+            ? () =>
             {
-                // Every attempt runs on a fresh host of the game's own content, which knows scenes by name only.
-                if (SceneArgument.IsFile(scene)) throw new CommandInputException($"--scene: the grade takes a level's name, not the scene file '{scene}'");
-                SceneArgument.Prepare(host, scene);
+                var host = GameHost.CreateWithoutSaving();
+                SceneArgument.Prepare(host, file);
+                return host;
             }
-        }
+            : null;
         family ??= AttemptFamily.Build();
         var clock = Stopwatch.StartNew();
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var grades = (terminal ?? IsTerminal())
-            ? WithProgressBar(scenes, family)
-            : WithProgressLines(scenes, family, output);
+            ? WithProgressBar(scenes, family, newHost)
+            : WithProgressLines(scenes, family, output, newHost);
         clock.Stop();
         var processor = Process.GetCurrentProcess().TotalProcessorTime - processorBefore;
 
@@ -58,7 +63,7 @@ public static class GradeCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"verify: the plot cannot be written to '{options.Plot}': {e.Message}");
+            error.WriteLine($"{GameCommandLine.ProgramName} verify: --plot: the plot cannot be written to '{options.Plot}': {e.Message}");
             return ExitCodes.Failed;
         }
         var trivial = grades.Count(g => GradeRules.Trivial(g) != null);
@@ -70,7 +75,7 @@ public static class GradeCommand
 
     private static bool IsTerminal() => !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;
 
-    private static IReadOnlyList<LevelGrade> WithProgressBar(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family)
+    private static IReadOnlyList<LevelGrade> WithProgressBar(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family, Func<HeadlessHost>? newHost)
     {
         IReadOnlyList<LevelGrade> grades = [];
         AnsiConsole.Progress()
@@ -78,13 +83,13 @@ public static class GradeCommand
             .Start(context =>
             {
                 var task = context.AddTask($"grading {Levels(scenes.Count)}", maxValue: scenes.Count * family.Count);
-                grades = Grader.Grade(scenes, family, _ => task.Increment(1));
+                grades = Grader.Grade(scenes, family, _ => task.Increment(1), newHost);
             });
         return grades;
     }
 
     // Redirected output gets a plain line per level as it is finished, not the bar's control codes.
-    private static IReadOnlyList<LevelGrade> WithProgressLines(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family, TextWriter output)
+    private static IReadOnlyList<LevelGrade> WithProgressLines(IReadOnlyList<string> scenes, IReadOnlyList<Attempt> family, TextWriter output, Func<HeadlessHost>? newHost)
     {
         var played = new ConcurrentDictionary<string, int>();
         var finished = 0;
@@ -93,6 +98,6 @@ public static class GradeCommand
         {
             if (played.AddOrUpdate(scene, 1, (_, n) => n + 1) != family.Count) return;
             lock (gate) output.WriteLine($"graded {scene} ({++finished} of {scenes.Count})");
-        });
+        }, newHost);
     }
 }

@@ -17,6 +17,7 @@ using Tanglewick.Platform.Storage;
 namespace Tanglewick.Desktop.Workshop;
 
 /// <summary>What "sheet" was asked for.</summary>
+/// <param name="Scene">One level to draw: a scene name, or the path of a scene file; null draws every level.</param>
 public sealed record SheetOptions(string Out, string? Scene = null, bool GroupsOnly = false);
 
 /// <summary>
@@ -43,12 +44,9 @@ public static class SheetCommand
     {
         var scenes = VerifyCommand.LevelScenes(options.Scene).ToList();
         if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
+        // A scene file (a level being written) is drawn under its file's name.
         using (var check = GameHost.Create())
-            foreach (var scene in scenes)
-            {
-                if (SceneArgument.IsFile(scene)) throw new CommandInputException($"--scene: the sheet takes a level's name, not the scene file '{scene}'");
-                SceneArgument.Prepare(check, scene);
-            }
+            scenes = scenes.Select(scene => SceneArgument.Prepare(check, scene)).ToList();
         try
         {
             Directory.CreateDirectory(options.Out);
@@ -76,11 +74,11 @@ public static class SheetCommand
     {
         var log = new DebugLog(scratch, null);
         using var engine = new Engine(log, PreferenceStore.Open(scratch, log));
-        var source = DesktopScenes.Create(engine, null).Source;
+        var source = DesktopScenes.Create(engine, options.Scene).Source;
         using var window = GameWindow.Open(new DesktopOptions { Width = Width, Height = Height }, log);
         if (window == null)
         {
-            error.WriteLine($"sheet: {log.Lines.LastOrDefault()} The sheet is drawn by the game's own window; run it on a display, or under a virtual one (xvfb-run).");
+            error.WriteLine($"{GameCommandLine.ProgramName} sheet: {log.Lines.LastOrDefault()} The sheet is drawn by the game's own window; run it on a display, or under a virtual one (xvfb-run).");
             return ExitCodes.Failed;
         }
         using var font = GameFont.Load(FontLocator.ForThisProcess().Find(null, []), log);
@@ -103,14 +101,15 @@ public static class SheetCommand
             if (!Picture(engine, renderer, capture, scene, hintShown: false, FirstSeenFrames, firstSeen)
                 || !Picture(engine, renderer, capture, scene, hintShown: true, HintFrames, hint))
             {
-                error.WriteLine($"sheet: {scene} could not be drawn: {log.Lines.LastOrDefault()}");
+                error.WriteLine($"{GameCommandLine.ProgramName} sheet: {scene} could not be drawn: {log.Lines.LastOrDefault()}");
                 return ExitCodes.Failed;
             }
             pictures[scene] = (firstSeen, hint);
             if (!options.GroupsOnly) output.WriteLine($"{scene}: {firstSeen}, {hint}");
         }
 
-        foreach (var group in scenes.GroupBy(s => GradeRules.GroupOf(Grader.NumberOf(s))))
+        // A scene whose name carries no level number has no place on the level map, so no group.
+        foreach (var group in scenes.Where(s => Grader.NumberOf(s) > 0).GroupBy(s => GradeRules.GroupOf(Grader.NumberOf(s))))
         {
             var name = "group-" + GradeRules.GroupName(group.Key);
             var levels = group.Select(s => (Grader.NumberOf(s), pictures[s].FirstSeen)).ToList();

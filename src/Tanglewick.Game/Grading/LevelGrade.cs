@@ -18,5 +18,8 @@ public sealed record LevelGrade(string Scene, int Number, IReadOnlyList<KindTall
     /// <summary>The level-select group the level belongs to: 1 for levels 1 to 9, 2 for 10 to 18, and so on.</summary>
     public int Group => GradeRules.GroupOf(Number);
 
+    /// <summary>Attempts in which a component's hook failed (logged, and play went on): a fault to look into, whatever the share.</summary>
+    public int Faulted { get; init; }
+
     public KindTally Of(AttemptKind kind) => Kinds.FirstOrDefault(k => k.Kind == kind) ?? new KindTally(kind, 0, 0, 0);
 }

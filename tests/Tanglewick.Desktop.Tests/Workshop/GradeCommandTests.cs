@@ -14,14 +14,17 @@ public sealed class GradeCommandTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
+    // A line dropped over level 1's pad solves it; a tap in the far corner does not.
+    private static Attempt[] Family() =>
+    [
+        new Attempt(AttemptKind.Straight, 0, new InputTrace([new TraceStroke(HintTrace.Densify([new Vector2(1.6f, 0.6f), new Vector2(3.4f, 0.6f)]), 0.2)])),
+        new Attempt(AttemptKind.Tap, 0, new InputTrace([new TraceStroke([new Vector2(-5.4f, 2.9f)], 0.2)])),
+    ];
+
     [Fact]
     public void Redirected_the_grade_prints_plain_lines_the_shares_and_writes_the_plot()
     {
-        var family = new[]
-        {
-            new Attempt(AttemptKind.Straight, 0, new InputTrace([new TraceStroke(HintTrace.Densify([new Vector2(1.6f, 0.6f), new Vector2(3.4f, 0.6f)]), 0.2)])),
-            new Attempt(AttemptKind.Tap, 0, new InputTrace([new TraceStroke([new Vector2(-5.4f, 2.9f)], 0.2)])),
-        };
+        var family = Family();
         var plot = Path.Combine(_folder, "docs", "difficulty.png");
         var output = new StringWriter();
         var error = new StringWriter();
@@ -35,6 +38,18 @@ public sealed class GradeCommandTests : IDisposable
         Assert.Contains("group 1-9    median solve share 50.0%", text);
         Assert.DoesNotContain("\u001b[", text); // no control codes in a file
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(plot)[..4]);
+    }
+
+    [Fact]
+    public void A_scene_file_being_written_is_graded_under_its_name()
+    {
+        Directory.CreateDirectory(_folder);
+        var draft = Path.Combine(_folder, "Draft.json");
+        File.Copy(Path.Combine(GameHost.ContentFolder, "scenes", "Level1.json"), draft);
+        var output = new StringWriter();
+        var code = GradeCommand.Run(new GradeOptions(draft, Path.Combine(_folder, "plot.png")), output, new StringWriter(), terminal: false, Family());
+        Assert.Equal(0, code);
+        Assert.Matches(@"Draft\s+50\.0%", output.ToString());
     }
 
     [Fact]

@@ -46,6 +46,6 @@ public class SheetWindowTests(VirtualScreen screen)
     {
         using var game = GameProcess.StartBare(display: null, "sheet", "--out", "sheet", "--scene", "Level1");
         Assert.Equal(1, game.WaitForExit());
-        Assert.Contains(game.Lines, l => l.StartsWith("sheet: The window cannot be opened", StringComparison.Ordinal) && l.Contains("xvfb-run"));
+        Assert.Contains(game.Lines, l => l.StartsWith("Tanglewick sheet: The window cannot be opened", StringComparison.Ordinal) && l.Contains("xvfb-run"));
     }
 }

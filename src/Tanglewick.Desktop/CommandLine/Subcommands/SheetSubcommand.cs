@@ -10,7 +10,7 @@ public static class SheetSubcommand
     {
         var output = CommandOptions.Text("--out", "DIR", "the folder to write the pictures to");
         output.Required = true;
-        var scene = CommandOptions.Text("--scene", "NAME", "draw only this level");
+        var scene = CommandOptions.Text("--scene", "NAME|FILE", "draw only this level: a scene name, or the path of a scene file");
         var groupsOnly = CommandOptions.Flag("--groups-only", "write only the pictures of the groups, not one per level");
 
         var command = new Command("sheet", "draw every level as first seen and with its hint lines, and one numbered picture per group of nine")
