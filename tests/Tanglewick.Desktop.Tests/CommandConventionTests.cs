@@ -64,6 +64,9 @@ public sealed class CommandConventionTests : IDisposable
         { "verify --bogus", Usage, "Tanglewick verify: Unknown option '--bogus'" },
         { "verify --scene", Usage, "Tanglewick verify: --scene needs a value" },
         { "verify --json --json", Usage, "Tanglewick verify: --json is given twice" },
+        { "verify --grade --json", Usage, "Tanglewick verify: --json and --grade are given together" },
+        { "verify --plot x.png", Usage, "Tanglewick verify: --plot needs --grade" },
+        { "verify --grade --plot", Usage, "Tanglewick verify: --plot needs a value" },
         // fuzz
         { "fuzz --cases 0", Usage, "Tanglewick fuzz: --cases: 0 is out of range (1 to 1000)" },
         { "fuzz --seed x", Usage, "Tanglewick fuzz: --seed: 'x' is not a whole number" },
@@ -77,6 +80,9 @@ public sealed class CommandConventionTests : IDisposable
         { "replay --scene {tmp}/Missing.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene file '{tmp}/Missing.json' does not exist" },
         { "replay --scene {tmp}/Broken.json --strokes {tmp}/ok.json", NotFound, "Tanglewick replay: --scene: the scene 'Broken' cannot be loaded:" },
         { "verify --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
+        { "sheet", Usage, "Tanglewick sheet: --out is required" },
+        { "sheet --out x --scene NoSuch", NotFound, "Tanglewick sheet: --scene: there is no scene named 'NoSuch'" },
+        { "verify --grade --scene NoSuch", NotFound, "Tanglewick verify: --scene: there is no scene named 'NoSuch'" },
         { "verify --scene {tmp}/Broken.json", NotFound, "Tanglewick verify: --scene: the scene 'Broken' cannot be loaded:" },
         { "fuzz --scene NoSuch", NotFound, "Tanglewick fuzz: --scene: there is no scene named 'NoSuch'" },
         { "--scene NoSuch --data-dir {tmp}/data --cache-dir {tmp}/cache", NotFound, "Tanglewick: --scene: there is no scene named 'NoSuch'" },
@@ -111,9 +117,10 @@ public sealed class CommandConventionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify fuzz")]
+    [InlineData("--help", "Tanglewick", "--scene --data-dir --cache-dir --font --windowed --fullscreen --size --frames --screenshot replay verify fuzz sheet")]
+    [InlineData("sheet --help", "Tanglewick sheet", "--out --scene --groups-only")]
     [InlineData("replay --help", "Tanglewick replay", "--scene --strokes --seconds --data-dir")]
-    [InlineData("verify --help", "Tanglewick verify", "--json --scene")]
+    [InlineData("verify --help", "Tanglewick verify", "--json --scene --grade --plot")]
     [InlineData("fuzz --help", "Tanglewick fuzz", "--seed --cases --scene --kind --limit-ms --save-worst")]
     [InlineData("replay -h --seconds -1", "Tanglewick replay", "--seconds")]
     public void Help_of_each_command_prints_its_usage_and_exits_0(string line, string usage, string words)

@@ -5,6 +5,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Loop;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -104,6 +105,7 @@ public class PlayWindowTests(VirtualScreen screen)
     {
         using var game = GameProcess.Start(screen.Display, "--scene", "Level1");
         var (window, width, height) = Open(game, "Level1");
+        var opened = System.Diagnostics.Stopwatch.StartNew();
 
         Vector2 help, accept;
         Vector3[] hint;
@@ -120,6 +122,9 @@ public class PlayWindowTests(VirtualScreen screen)
         Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         Press(window, help);
         Thread.Sleep(700);
+        // The video is ready a moment after the game starts; a press before that is "not loaded", as it should be.
+        var ready = TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 1);
+        if (opened.Elapsed < ready) Thread.Sleep(ready - opened.Elapsed);
         var from = game.LineCount;
         Press(window, accept);
         // The video loads and plays out, then the level comes back with the hint.
@@ -141,7 +146,10 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Vector2 share;
         using (var level = new GameLayout("Level2", width, height)) share = level.Of("Level2/DoButton/Share");
+        var pressed = game.LineCount;
         Press(window, share);
+        // The panel opens after the picture is taken, and the level holds still under it.
+        game.WaitForLine(PauseState.PausedLine + PauseState.OverlayReason, "the level held by the share panel", pressed);
         var card = OverlayLayout.SharePanel(width, height).Panel;
         var (x, y) = ((int)card.Center.X, (int)(card.Y + 8));
         WaitForPicture(window, width, height,

@@ -78,7 +78,11 @@ public class WindowShapeWindowTests(LargeVirtualScreen screen)
         using (var begin = new GameLayout(SceneNames.Begin, width, height))
             Click(game, window, begin.Centre("Canvas/Play"), Screen(SceneNames.ScrollLevel), shape);
         using (var map = new GameLayout(SceneNames.ScrollLevel, width, height))
+        {
+            // A locked level answers too: it shakes and says which level opens it.
+            Click(game, window, map.Centre(LevelMap.LevelButton(2)), l => l.StartsWith(LockedNudge.LogLine, StringComparison.Ordinal), shape);
             Click(game, window, map.Centre(LevelMap.LevelButton(1)), Screen("Level1"), shape);
+        }
 
         using (var level = new GameLayout("Level1", width, height))
         {

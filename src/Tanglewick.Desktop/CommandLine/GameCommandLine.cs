@@ -22,6 +22,7 @@ public static class GameCommandLine
         ReplaySubcommand.Create(),
         VerifySubcommand.Create(),
         FuzzSubcommand.Create(),
+        SheetSubcommand.Create(),
     ];
 
     public static RootCommand Build()

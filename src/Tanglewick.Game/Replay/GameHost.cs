@@ -5,6 +5,9 @@ namespace Tanglewick.Game.Replay;
 /// <summary>A headless host on the game's own content, as the replay and verify commands use it.</summary>
 public static class GameHost
 {
+    /// <summary>The game's content folder, the one the build copies beside the game's assembly.</summary>
+    public static string ContentFolder => Platform.Content.ContentFolder.Beside(typeof(GameHost).Assembly);
+
     public static HeadlessHost Create(string? dataFolder = null, string? contentFolder = null) =>
         WithGameContent(new HeadlessHost(dataFolder), contentFolder);
 
@@ -14,8 +17,7 @@ public static class GameHost
 
     private static HeadlessHost WithGameContent(HeadlessHost host, string? contentFolder)
     {
-        var folder = contentFolder ?? Platform.Content.ContentFolder.Beside(typeof(GameHost).Assembly);
-        host.UseContent(folder, typeof(GameHost).Assembly);
+        host.UseContent(contentFolder ?? ContentFolder, typeof(GameHost).Assembly);
         return host;
     }
 }

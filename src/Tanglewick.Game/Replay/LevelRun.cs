@@ -22,8 +22,9 @@ public static class LevelRun
 
     /// <param name="trace">The strokes; null plays the level's own hint lines.</param>
     /// <param name="seconds">How long to wait for a solution, counted from the scene's start; checked every frame.</param>
+    /// <param name="settled">Asked after the strokes are drawn; true ends the wait early, as nothing can change any more.</param>
     /// <exception cref="CommandInputException">The scene cannot be loaded, or is not a level.</exception>
-    public static LevelResult Run(HeadlessHost host, string scene, InputTrace? trace, double seconds)
+    public static LevelResult Run(HeadlessHost host, string scene, InputTrace? trace, double seconds, Func<bool>? settled = null)
     {
         if (!(seconds > 0) || !double.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a wait is a positive, finite number of seconds");
         var written = new List<string>();
@@ -46,7 +47,7 @@ public static class LevelRun
 
             double Elapsed() => host.Engine.Time.ClockSeconds - start;
             TracePlayer.Play(host, trace, () => timer.finnished || Elapsed() >= seconds);
-            while (!timer.finnished && Elapsed() < seconds) host.Step();
+            while (!timer.finnished && Elapsed() < seconds && settled?.Invoke() != true) host.Step();
 
             var solvedAt = timer.finnished ? Elapsed() : double.NaN;
             var lines = timer.adet.Count;

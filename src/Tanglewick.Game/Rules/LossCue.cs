@@ -10,8 +10,8 @@ namespace Tanglewick.Game.Rules;
 
 /// <summary>
 /// Tells the player when an attempt is lost: every ball has left the play area, or a line has been drawn
-/// and nothing has moved (more than a slow creep) for <see cref="stillSeconds"/> while the level is still unsolved. The retry
-/// button then pulses and a short caption beside it says why. The watch counts physics steps, so a
+/// and nothing has moved (more than a slow creep) for <see cref="stillSeconds"/> while the level is still
+/// unsolved. The retry button then pulses and a short caption beside it says why. The watch counts physics steps, so a
 /// level that holds still (paused, under a panel) is never taken for a stuck one; anything that moves
 /// again, or a new stroke, takes the cue back.
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class LossCue : Behaviour
     private const float PulseTurnsPerSecond = 1.4f;
     private const float PulseReach = 0.18f;
 
-    /// <summary>The retry button, which pulses.</summary>
+    /// <summary>The retry button, whose picture pulses (its collider stays as it is).</summary>
     public GameObject? retry;
 
     /// <summary>The caption's object, hidden until an attempt is lost, and its text.</summary>
@@ -46,7 +46,8 @@ public sealed class LossCue : Behaviour
     private Timerskor? _timer;
     private float _still;
     private float _pulse;
-    private Vector3 _retryScale = Vector3.One;
+    private SpriteRenderer? _retrySprite;
+    private Vector2 _retrySize = Vector2.One;
 
     public enum Loss { None, BallsGone, Stuck }
 
@@ -56,8 +57,10 @@ public sealed class LossCue : Behaviour
     {
         _timer = Engine.Objects.AllComponents<Timerskor>().FirstOrDefault();
         foreach (var body in Engine.Objects.AllComponents<Rigidbody2D>())
-            if (body.GameObject.Name.StartsWith(BallName, StringComparison.Ordinal) && body.BodyType == RigidbodyType2D.Dynamic) _balls.Add(body);
-        if (retry != null) _retryScale = retry.Transform.LocalScale;
+            // A ball held still until the first stroke is a ball too.
+            if (body.GameObject.Name.StartsWith(BallName, StringComparison.Ordinal)) _balls.Add(body);
+        _retrySprite = retry?.GetComponent<SpriteRenderer>();
+        if (_retrySprite != null) _retrySize = _retrySprite.Size;
         caption?.SetActive(false);
     }
 
@@ -78,10 +81,10 @@ public sealed class LossCue : Behaviour
 
     protected override void Update()
     {
-        if (Shown == Loss.None || retry == null) return;
+        if (Shown == Loss.None || _retrySprite == null) return;
         _pulse += Engine.Time.DeltaTime;
         var grow = 1f + PulseReach * (0.5f - 0.5f * MathF.Cos(_pulse * PulseTurnsPerSecond * 2f * MathF.PI));
-        retry.Transform.LocalScale = _retryScale * grow;
+        _retrySprite.Size = _retrySize * grow;
     }
 
     protected override void OnDisable() => StopPulse();
@@ -89,7 +92,7 @@ public sealed class LossCue : Behaviour
     private void StopPulse()
     {
         _pulse = 0;
-        if (retry != null) retry.Transform.LocalScale = _retryScale;
+        if (_retrySprite != null) _retrySprite.Size = _retrySize;
     }
 
     private bool Solved() => _timer?.finnished == true;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Content;
 
@@ -73,21 +74,36 @@ public sealed class Resources
     /// </summary>
     public T? Load<T>(string name) where T : Resource
     {
+        T? found = null;
         try
         {
-            return Find(name) as T;
+            return found = Find(name) as T;
         }
         catch (ResourceLoadException e)
         {
             _engine.Log.Write($"Resource '{name}' cannot be loaded: {e.Message}");
             return null;
         }
+        finally
+        {
+            _engine.Objects.Watcher?.Looked(LookupKind.Resource, name, found != null);
+        }
     }
 
     /// <summary>The resource of this name; a <see cref="ResourceLoadException"/> when it is missing, broken or not a T.</summary>
     public T Get<T>(string name) where T : Resource
     {
-        var resource = Find(name);
+        Resource resource;
+        try
+        {
+            resource = Find(name);
+        }
+        catch (ResourceLoadException)
+        {
+            _engine.Objects.Watcher?.Looked(LookupKind.Resource, name, false);
+            throw;
+        }
+        _engine.Objects.Watcher?.Looked(LookupKind.Resource, name, resource is T);
         return resource as T ?? throw Failure(name, $"resource '{name}' is a {resource.GetType().Name}, not a {typeof(T).Name}");
     }
 

@@ -13,6 +13,9 @@ public sealed class PauseState
     public const string PausedLine = "Paused: ";
     public const string ResumedLine = "Resumed";
 
+    /// <summary>The reason given while a modal overlay of the host (an advert, the share panel) is up.</summary>
+    public const string OverlayReason = "an overlay";
+
     private readonly Engine _engine;
     private readonly SortedSet<string> _holds = new(StringComparer.Ordinal);
 
@@ -34,7 +37,7 @@ public sealed class PauseState
     internal bool BeginFrame()
     {
         var reason = _holds.Count > 0 ? _holds.Min
-            : _engine.Overlays.IsModal ? "an overlay"
+            : _engine.Overlays.IsModal ? OverlayReason
             : ModalPanel.TopShown(_engine) is { } panel ? panel.GameObject.Path
             : null;
         if (reason != Reason) _engine.Log.Write(reason == null ? ResumedLine : PausedLine + reason);

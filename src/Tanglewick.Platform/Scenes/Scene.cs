@@ -37,11 +37,21 @@ public sealed class Scene
 
     public int Count => _all.Count(o => !o.IsDestroyed);
 
+    /// <summary>Hears every lookup by path, tag or resource name; null (the default) when nothing listens.</summary>
+    public ILookupWatcher? Watcher { get; set; }
+
     /// <summary>Creates an empty object (a root unless a parent is given).</summary>
     public GameObject Create(string name, GameObject? parent = null) => new(_engine, name, parent?.Transform);
 
     /// <summary>The first active object with this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
+    {
+        var found = FirstWithTag(tag);
+        Watcher?.Looked(LookupKind.Tag, tag, found != null);
+        return found;
+    }
+
+    private GameObject? FirstWithTag(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return null;
         foreach (var o in list)
@@ -53,9 +63,10 @@ public sealed class Scene
     public List<GameObject> FindAllWithTag(string tag)
     {
         var result = new List<GameObject>();
-        if (!_byTag.TryGetValue(tag, out var list)) return result;
-        foreach (var o in list)
-            if (o.ActiveInHierarchy) result.Add(o);
+        if (_byTag.TryGetValue(tag, out var list))
+            foreach (var o in list)
+                if (o.ActiveInHierarchy) result.Add(o);
+        Watcher?.Looked(LookupKind.AllWithTag, tag, result.Count > 0);
         return result;
     }
 
@@ -74,6 +85,13 @@ public sealed class Scene
     /// "A/B" starts at any active object named A, at any depth. Every object on the way must be active.
     /// </summary>
     public GameObject? Find(string path)
+    {
+        var found = FindActive(path);
+        Watcher?.Looked(LookupKind.Path, path, found != null);
+        return found;
+    }
+
+    private GameObject? FindActive(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var anchored = path.StartsWith('/');

@@ -34,8 +34,12 @@ public class LevelLookTests
             Assert.True(goal.GameObject.GetComponent<SpriteRenderer>()!.OutlineColor == ball.GetComponent<SpriteRenderer>()!.OutlineColor, where + " differ in colour");
             Assert.True(Mark(goal.GameObject) == Mark(ball), $"{where} carry different marks: {Mark(goal.GameObject)} and {Mark(ball)}");
         }
-        var looks = balls.Select(b => (b.GetComponent<SpriteRenderer>()!.Color, Mark(b))).ToList();
-        Assert.Equal(looks.Count, looks.Distinct().Count());
+        // The five balls of one cup ("Sphere1", "Sphere11" ... "Sphere14") are one kind and look alike;
+        // balls of different kinds never do.
+        var kinds = balls.GroupBy(b => b.Name.Length > 7 ? b.Name[..7] : b.Name)
+            .Select(kind => kind.Select(b => (b.GetComponent<SpriteRenderer>()!.Color, Mark(b))).Distinct().ToList()).ToList();
+        Assert.All(kinds, looks => Assert.Single(looks));
+        Assert.Equal(kinds.Count, kinds.Select(looks => looks[0]).Distinct().Count());
     }
 
     [Theory]
@@ -52,6 +56,31 @@ public class LevelLookTests
         {
             var p = ball.Transform.Position;
             Assert.True(p.X is > -6.2f and < 5.9f && p.Y is > -3.8f and < 3.5f, $"{scene}: {ball.Name} ended at {p.X:0.00}, {p.Y:0.00}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void The_stars_the_done_tick_and_the_buttons_of_a_solved_level_lie_on_the_backdrop_not_on_the_level(string scene)
+    {
+        using var host = Load(scene);
+        var backdrop = host.Find("Stars/Backdrop")!;
+        var sheet = backdrop.GetComponent<SpriteRenderer>()!;
+        // Shown as the star sequence shows the first star.
+        host.Objects.All.Single(o => o.CompareTag(GameTags.Star1)).GetComponent<SpriteRenderer>()!.Enabled = true;
+        host.StepSeconds(1);
+        Assert.True(sheet.Enabled, scene + ": the backdrop does not come with the first star");
+        Assert.True(sheet.Color.A > 0.9f, $"{scene}: a backdrop of alpha {sheet.Color.A:0.00} lets the level show through");
+        var centre = backdrop.Transform.Position;
+        foreach (var tag in new[] { GameTags.Star1, GameTags.Star2, GameTags.Star3, GameTags.DoneIcon, GameTags.Next, GameTags.Share })
+        {
+            var shown = host.Objects.All.Single(o => o.CompareTag(tag));
+            var sprite = shown.GetComponent<SpriteRenderer>()!;
+            var p = shown.Transform.Position;
+            var half = sprite.Size * shown.Transform.LossyScale.X / 2;
+            Assert.True(MathF.Abs(p.X - centre.X) + half.X <= sheet.Size.X / 2 && MathF.Abs(p.Y - centre.Y) + half.Y <= sheet.Size.Y / 2,
+                $"{scene}: {shown.Name} reaches past the backdrop");
+            Assert.True(sprite.SortingOrder > sheet.SortingOrder, $"{scene}: {shown.Name} is drawn under the backdrop");
         }
     }
 

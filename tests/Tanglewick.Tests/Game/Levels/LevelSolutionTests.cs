@@ -22,5 +22,8 @@ public class LevelSolutionTests
         Assert.True(check.HintLines <= 2, $"{scene}: the hint uses {check.HintLines} lines");
         Assert.True(check.Hint.SecondsToSolve <= 10, $"{scene}: the hint takes {check.Hint.SecondsToSolve:0.0} s");
         Assert.Equal(3, check.Hint.Stars);
+        foreach (var way in check.Further)
+            Assert.True(way.Result.Solved, $"{scene}: the further solution '{way.Name}' does not solve it");
+        Assert.True(check.WaysThatSolve >= LevelCheck.WaysNeeded, $"{scene}: only {check.WaysThatSolve} way solves it");
     }
 }

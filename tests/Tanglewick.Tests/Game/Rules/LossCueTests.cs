@@ -38,8 +38,8 @@ public class LossCueTests
     {
         using var host = Level(scene, language);
         var cue = Cue(host);
-        var retry = host.Find($"{scene}/DoButton/Reply")!;
-        var scale = retry.Transform.LocalScale;
+        var retry = host.Find($"{scene}/DoButton/Reply")!.GetComponent<SpriteRenderer>()!;
+        var size = retry.Size;
         host.StepSeconds(3);
         Assert.Equal(LossCue.Loss.None, cue.Shown);
 
@@ -54,8 +54,24 @@ public class LossCueTests
         if (stuckText != null) Assert.Equal(stuckText, caption);
         Assert.Contains(host.Log.Lines, l => l.StartsWith(LossCue.LogLine, StringComparison.Ordinal));
         host.Step(12);
-        Assert.NotEqual(scale, retry.Transform.LocalScale);
+        Assert.NotEqual(size, retry.Size);
         Assert.False(host.Objects.AllComponents<Timerskor>().Single().finnished);
+    }
+
+    [Fact]
+    public void A_level_held_still_is_not_stuck_and_the_watch_goes_on_after()
+    {
+        using var host = Level("Level1");
+        var cue = Cue(host);
+        Draw(host, new Vector2(-5f, 2.5f), new Vector2(-4f, 2.5f));
+        host.StepSeconds(1.5);
+        // The window loses the focus for a long while: the game holds still and nothing counts.
+        host.Engine.Pause.Hold("focus lost", true);
+        host.StepSeconds(10);
+        Assert.Equal(LossCue.Loss.None, cue.Shown);
+        host.Engine.Pause.Hold("focus lost", false);
+        StepUntil(host, () => cue.Shown != LossCue.Loss.None, 10);
+        Assert.Equal(LossCue.Loss.Stuck, cue.Shown);
     }
 
     [Fact]
@@ -76,6 +92,19 @@ public class LossCueTests
     }
 
     [Fact]
+    public void A_ball_held_still_until_the_first_stroke_counts_as_a_ball()
+    {
+        using var host = Level("Level3");
+        var ball = host.Find("Level3/Sphere")!;
+        Assert.NotEqual(Platform.Physics.RigidbodyType2D.Dynamic, ball.GetComponent<Platform.Physics.Rigidbody2D>()!.BodyType);
+        host.Step(3);
+        Assert.Equal(LossCue.Loss.None, Cue(host).Shown);
+        ball.Transform.Position = new Vector3(0, -30, 0);
+        host.Step(3);
+        Assert.Equal(LossCue.Loss.BallsGone, Cue(host).Shown);
+    }
+
+    [Fact]
     public void A_solved_level_and_a_line_still_being_drawn_get_no_cue_and_movement_takes_it_back()
     {
         using (var host = Level("Level3"))
@@ -85,7 +114,7 @@ public class LossCueTests
             Assert.True(host.Objects.AllComponents<Timerskor>().Single().finnished);
             Assert.Equal(LossCue.Loss.None, Cue(host).Shown);
             Assert.False(Cue(host).caption!.ActiveSelf);
-            Assert.Equal(Vector3.One, host.Find("Level3/DoButton/Reply")!.Transform.LocalScale);
+            Assert.Equal(new Vector2(0.7f), host.Find("Level3/DoButton/Reply")!.GetComponent<SpriteRenderer>()!.Size);
         }
 
         using (var host = Level("Level1"))
@@ -105,7 +134,7 @@ public class LossCueTests
                 if (line.GetComponent<Platform.Physics.Rigidbody2D>() is { BodyType: Platform.Physics.RigidbodyType2D.Dynamic } body) body.Velocity = new Vector2(0, 3);
             host.Step(2);
             Assert.Equal(LossCue.Loss.None, cue.Shown);
-            Assert.Equal(Vector3.One, host.Find("Level1/DoButton/Reply")!.Transform.LocalScale);
+            Assert.Equal(new Vector2(0.7f), host.Find("Level1/DoButton/Reply")!.GetComponent<SpriteRenderer>()!.Size);
         }
     }
 }
