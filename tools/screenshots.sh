@@ -174,7 +174,7 @@ if want level-solved; then
     seed "$WORK/solved" "$ENGLISH"
     start level-solved Level2 "$WORK/solved"
     solve_level2
-    sleep "${SOLVED_WAIT:-9}"
+    sleep "${SOLVED_WAIT:-13}"
     capture level-solved
     stop
 fi
@@ -183,7 +183,7 @@ if want share-panel; then
     seed "$WORK/share" "$ENGLISH"
     start share-panel Level2 "$WORK/share"
     solve_level2
-    sleep "${SOLVED_WAIT:-9}"
+    sleep "${SOLVED_WAIT:-13}"
     click -1.7 -1.2
     sleep 1.5
     capture share-panel

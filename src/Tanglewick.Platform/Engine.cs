@@ -15,7 +15,10 @@ namespace Tanglewick.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    public const string BackNothingLine = "Back key: nothing to go back from";
+
     private readonly Dictionary<Type, object> _shared = new();
+    private readonly LevelPress _levelPress = new();
 
     public Engine(DebugLog log, PreferenceStore prefs)
     {
@@ -35,6 +38,7 @@ public sealed class Engine : IDisposable
     public GameLoop Loop { get; }
     public SceneManager Scenes { get; }
     public LayerTable Layers { get; } = new();
+
     /// <summary>The pointer as the screen's buttons, panels and UI see it.</summary>
     public Pointer Pointer { get; } = new();
 
@@ -44,12 +48,15 @@ public sealed class Engine : IDisposable
     /// </summary>
     public Pointer LevelPointer { get; } = new();
 
+    /// <summary>The keys pressed this frame (the window's keyboard, or a test).</summary>
     public Keyboard Keys { get; } = new();
 
     /// <summary>What the host shows over the whole game; its overlays see the pointer before the game.</summary>
     public ScreenOverlays Overlays { get; } = new();
 
+    /// <summary>Whether the game holds still this frame, and the host's own reasons to hold it.</summary>
     public PauseState Pause { get; }
+
     public PointerEvents PointerEvents { get; } = new();
     public Screen Screen { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -94,8 +101,6 @@ public sealed class Engine : IDisposable
         Prefs.RetryPending();
     }
 
-    private readonly LevelPress _levelPress = new();
-
     /// <summary>The frame's input phase: the keys, the pointer through the overlays, then the level's share of it.</summary>
     internal void ReadInput(bool paused)
     {
@@ -115,8 +120,6 @@ public sealed class Engine : IDisposable
             Log.Write($"Back key failed: {e}");
         }
     }
-
-    public const string BackNothingLine = "Back key: nothing to go back from";
 
     /// <summary>
     /// The player asked to go back (Esc): the host's overlays first, topmost first, then the game's

@@ -66,22 +66,23 @@ public class PlayerWindowTests(VirtualScreen screen)
     }
 
     [InputFact]
-    public void Under_the_hint_prompt_and_without_the_focus_the_rolling_ball_holds_still()
+    public void Under_the_hint_prompt_and_without_the_focus_the_pistons_of_level_17_hold_still()
     {
-        using var game = GameProcess.Start(screen.Display, "--scene", "Level2");
-        var (window, width, height) = Open(game, "Level2");
+        // Level 17's pistons rise and sink by the clock from the start, so a level that holds still shows at once.
+        using var game = GameProcess.Start(screen.Display, "--scene", "Level17");
+        var (window, width, height) = Open(game, "Level17");
         Vector2 help, no;
-        using (var level = new GameLayout("Level2", width, height))
+        using (var level = new GameLayout("Level17", width, height))
         {
-            help = level.Of("Level2/DoButton/Help");
-            no = level.Centre("Level2/Canvas/IpucuOnay/hayir");
+            help = level.Of("Level17/DoButton/Help");
+            no = level.Centre("Level17/Canvas/IpucuOnay/hayir");
         }
         Xdo("windowfocus", window);
         Thread.Sleep(300);
 
         var from = game.LineCount;
         Click(window, help);
-        game.WaitForLine(PauseState.PausedLine + "Level2/Canvas/IpucuOnay", "the level held by the hint prompt", from);
+        game.WaitForLine(PauseState.PausedLine + "Level17/Canvas/IpucuOnay", "the level held by the hint prompt", from);
         AssertStill(window, width, height, "under the hint prompt");
         from = game.LineCount;
         Click(window, no);

@@ -64,7 +64,8 @@ internal sealed class SharePanelView(OverlayPaint paint, DesktopShareSheet sheet
         var y = words.Y;
         y += Labelled(texts.ShareSubject, panel.Subject, words with { Y = y }, 24 * u, Ink, 2, u);
         y += Labelled(texts.ShareText, panel.Text, words with { Y = y }, 19 * u, Ink, 4, u);
-        if (panel.Status.Length > 0) paint.TextBlock(panel.Status, words with { Y = y, Height = words.Bottom - y }, 17 * u, Muted, 4);
+        var status = panel.Outcome is { } outcome ? texts.ShareStatus(outcome, panel.Detail) : panel.Status;
+        if (status.Length > 0) paint.TextBlock(status, words with { Y = y, Height = words.Bottom - y }, 17 * u, Muted, 4);
 
         for (var i = 0; i < Buttons.Count; i++)
         {

@@ -44,8 +44,10 @@ public static class FuzzCommand
                 points == 0 ? 0 : (double)group.Sum(r => r.Pieces) / points, group.Max(r => r.MaxPieces)));
         }
         var worst = results.MaxBy(r => r.WorstFrameMs)!;
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.00} ms: {1}; most contacts given to the time-of-impact pass in a step: {2}",
-            worst.WorstFrameMs, worst.Case, results.Max(r => r.MaxContinuousContacts)));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.00} ms: {1}", worst.WorstFrameMs, worst.Case));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "time-of-impact pass, the most in one step: {0} contacts, {1} impacts worked on; impacts left over its budget: {2} in {3} cases",
+            results.Max(r => r.MaxContinuousContacts), results.Max(r => r.MaxPassEvents), results.Sum(r => r.CutEvents), results.Count(r => r.CutEvents > 0)));
         if (request.SaveWorst != null) File.WriteAllText(request.SaveWorst, worst.Case.Trace.ToJson());
 
         var failed = false;

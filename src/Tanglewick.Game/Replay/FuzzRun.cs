@@ -8,6 +8,8 @@ namespace Tanglewick.Game.Replay;
 /// <param name="WorstFrameMs">The longest frame, wall time (the only figure here that depends on the machine).</param>
 /// <param name="MaxContinuousContacts">The most contacts any step gave the time-of-impact pass.</param>
 /// <param name="MaxContacts">The most contacts of the whole world after any frame.</param>
+/// <param name="MaxPassEvents">The most impacts the time-of-impact pass worked on in any step.</param>
+/// <param name="CutEvents">Impacts the pass left, over the whole case, its budget for the step being spent.</param>
 /// <param name="MaxPieces">The most convex pieces of any one finished stroke.</param>
 /// <param name="Pieces">Convex pieces of all finished strokes at the end.</param>
 /// <param name="DrawnPoints">Points of all finished strokes at the end (their lines' positions).</param>
@@ -18,6 +20,8 @@ public sealed record FuzzResult(
     double WorstFrameMs,
     int MaxContinuousContacts,
     int MaxContacts,
+    int MaxPassEvents,
+    int CutEvents,
     int Strokes,
     int MaxPieces,
     int Pieces,
@@ -38,6 +42,8 @@ public static class FuzzRun
         long worst = 0;
         var continuous = 0;
         var contacts = 0;
+        var events = 0;
+        var cut = 0;
         void Frame()
         {
             var start = Stopwatch.GetTimestamp();
@@ -45,7 +51,11 @@ public static class FuzzRun
             var took = Stopwatch.GetTimestamp() - start;
             worst = Math.Max(worst, took);
             continuous = Math.Max(continuous, host.Engine.Physics.ContinuousCounters.ContinuousContacts);
-            contacts = Math.Max(contacts, host.Engine.Physics.ContinuousCounters.Contacts);
+
+            var counters = host.Engine.Physics.ContinuousCounters;
+            contacts = Math.Max(contacts, counters.Contacts);
+            events = Math.Max(events, counters.Events - counters.CutEvents);
+            cut += counters.CutEvents;
             frames++;
         }
         TracePlayer.Play(host, fuzzCase.Trace, frame: Frame);
@@ -71,6 +81,6 @@ public static class FuzzRun
             }
         }
         var worstMs = worst * 1000.0 / Stopwatch.Frequency;
-        return new FuzzResult(fuzzCase, frames, worstMs, continuous, contacts, strokes, maxPieces, pieces, points, degenerate);
+        return new FuzzResult(fuzzCase, frames, worstMs, continuous, contacts, events, cut, strokes, maxPieces, pieces, points, degenerate);
     }
 }

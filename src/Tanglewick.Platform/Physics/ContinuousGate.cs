@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -10,8 +11,12 @@ namespace Tanglewick.Platform.Physics;
 /// <param name="ContinuousContacts">Contacts between those bodies and moving ones: the pairs the pass may work on.</param>
 /// <param name="SlowBodies">Fixed or kinematic bodies left out because nothing near them moved fast.</param>
 /// <param name="CappedBodies">Fixed or kinematic bodies left out because the pass already had its fill of contacts.</param>
-/// <param name="SparedContacts">Contacts of slow moving bodies with fixed or kinematic ones, kept out of the pass after the solve.</param>
-public readonly record struct ContinuousCounters(int Contacts, int ContinuousBodies, int ContinuousContacts, int SlowBodies, int CappedBodies, int SparedContacts = 0);
+/// <param name="SparedContacts">Contacts kept out of the pass after the solve: of slow bodies, and of bodies touching fixed ones at many places.</param>
+/// <param name="Events">Contacts the pass brought up to an impact and worked on.</param>
+/// <param name="CutEvents">Impacts the pass did not get to work on, its budget for the step being spent.</param>
+public readonly record struct ContinuousCounters(
+    int Contacts, int ContinuousBodies, int ContinuousContacts, int SlowBodies, int CappedBodies,
+    int SparedContacts = 0, int Events = 0, int CutEvents = 0);
 
 /// <summary>
 /// Chooses, before each step, the fixed and kinematic bodies that take part in the continuous collision
@@ -38,24 +43,47 @@ internal sealed class ContinuousGate
     /// <summary>A body that moves this far in a step could pass through a thin line; less cannot.</summary>
     public const float FastDistance = 0.04f;
 
+    /// <summary>
+    /// A body with more contacts than this with fixed and kinematic bodies in the pass keeps no more than
+    /// this many there (none when it is slow); one with fewer, a ball, keeps the pass as the library has it,
+    /// which levels rely on: a line drawn into a resting ball pushes it out through the pass's own solve.
+    /// </summary>
+    public const int ManyContacts = 6;
+
     /// <summary>The most contacts the pass may be given in one step.</summary>
     public const int MaxContacts = 128;
+
+    /// <summary>
+    /// The most impacts the pass may work on in one step. A ball meeting a line needs one or two; a heap
+    /// wedged against a drawn stroke can ask for thousands, each of which moves every piece of its body.
+    /// </summary>
+    public const int MaxEvents = 128;
 
     private readonly Dictionary<Body, bool> _fast = new();
     private readonly List<(Body Body, int Contacts)> _wanted = new();
     private readonly HashSet<Body> _spared = new();
     private readonly List<Contact> _switchedOff = new();
     private float _seconds;
+    private bool _solved;
+    private int _events;
+    private int _cut;
 
     public ContinuousCounters Last { get; private set; }
 
     /// <summary>Hooks the gate into the world's solver, which reports each contact it solved.</summary>
-    public void Attach(World world) => world.ContactManager.PostSolve += AfterSolve;
+    public void Attach(World world)
+    {
+        world.ContactManager.PostSolve += AfterSolve;
+        world.ContactManager.PreSolve += BeforeSolve;
+    }
 
     /// <summary>Before the step: which fixed and kinematic bodies take part at all.</summary>
     public void Apply(World world, float seconds)
     {
         _seconds = seconds;
+        _solved = false;
+        _events = 0;
+        _cut = 0;
         _fast.Clear();
         _wanted.Clear();
         var gravity = world.Gravity.Length() * seconds * seconds;
@@ -110,30 +138,65 @@ internal sealed class ContinuousGate
     public void Restore()
     {
         foreach (var contact in _switchedOff) contact.Enabled = true;
-        Last = Last with { SparedContacts = _switchedOff.Count };
+        Last = Last with { SparedContacts = _switchedOff.Count - _cut, Events = _events, CutEvents = _cut };
         _switchedOff.Clear();
         _spared.Clear();
     }
 
     private void AfterSolve(Contact contact, ContactVelocityConstraint impulse)
     {
+        _solved = true;
         Spare(contact.FixtureA.Body);
         Spare(contact.FixtureB.Body);
     }
 
-    /// <summary>A slow body, as the solve left it, takes no part in the pass.</summary>
+    /// <summary>
+    /// Every contact the pass brings up to an impact is brought up to date first, which asks this: after
+    /// the step's own solve, that is the pass at work. Past the budget, the contact is switched off for
+    /// the rest of the step, and the pass drops the impact and never comes back to it.
+    /// </summary>
+    private void BeforeSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (!_solved) return;
+        if (++_events <= MaxEvents) return;
+        contact.Enabled = false;
+        _switchedOff.Add(contact);
+        _cut++;
+    }
+
+    /// <summary>
+    /// A body the solve left touching fixed or kinematic shapes at many places keeps few of those contacts
+    /// in the pass: none when it is slow, else only some that are still apart (the ones the pass is for).
+    /// </summary>
     private void Spare(Body body)
     {
         if (body.BodyType != BodyType.Dynamic || !_spared.Add(body)) return;
+        var eligible = 0;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (Eligible(edge)) eligible++;
+        if (eligible <= ManyContacts) return;
         var move = body.LinearVelocity.Length() * _seconds;
         if (move < FastDistance && body.AngularVelocity != 0) move += MathF.Abs(body.AngularVelocity) * _seconds * Reach(body);
-        if (move >= FastDistance) return;
+        var keep = move >= FastDistance ? ManyContacts : 0;
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
         {
-            if (edge.Other.BodyType == BodyType.Dynamic || !edge.Contact.Enabled) continue;
+            if (!Eligible(edge)) continue;
+            if (keep > 0 && !edge.Contact.IsTouching)
+            {
+                keep--;
+                continue;
+            }
             edge.Contact.Enabled = false;
             _switchedOff.Add(edge.Contact);
         }
+    }
+
+    /// <summary>A contact the pass would work on: with a fixed or kinematic body that takes part, neither side a trigger.</summary>
+    private static bool Eligible(ContactEdge edge)
+    {
+        var contact = edge.Contact;
+        return edge.Other.BodyType != BodyType.Dynamic && !edge.Other.IgnoreCCD && contact.Enabled &&
+               !contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor;
     }
 
     /// <summary>Whether the body may move <see cref="FastDistance"/> or more in this step, turning included.</summary>

@@ -50,21 +50,21 @@ public sealed class DesktopShareSheet : IShareSheet
     /// <summary>Puts the text (the store page address) on the clipboard.</summary>
     public ShareResult CopyText()
     {
-        if (Panel is not { } panel) return Report(ShareResult.Fail("The share panel is not open."));
-        if (panel.Text.Length == 0) return Report(ShareResult.Fail("There is no text to copy."));
+        if (Panel is not { } panel) return Report(ShareResult.Fail(ShareOutcome.NotOpen, "The share panel is not open."));
+        if (panel.Text.Length == 0) return Report(ShareResult.Fail(ShareOutcome.NoText, "There is no text to copy."));
         return Report(_clipboard.SetText(panel.Text)
-            ? ShareResult.Ok("The text is on the clipboard.")
-            : ShareResult.Fail("The clipboard did not take the text."));
+            ? ShareResult.Ok(ShareOutcome.Copied, "The text is on the clipboard.")
+            : ShareResult.Fail(ShareOutcome.ClipboardRefused, "The clipboard did not take the text."));
     }
 
     /// <summary>Copies the picture into the pictures folder under a new name; an earlier file is never replaced.</summary>
     public ShareResult SavePicture()
     {
-        if (Panel is not { } panel) return Report(ShareResult.Fail("The share panel is not open."));
+        if (Panel is not { } panel) return Report(ShareResult.Fail(ShareOutcome.NotOpen, "The share panel is not open."));
         var source = PictureThere(panel.PicturePath);
-        if (source == null) return Report(ShareResult.Fail($"The picture '{panel.PicturePath ?? "(none)"}' is not there to save."));
+        if (source == null) return Report(ShareResult.Fail(ShareOutcome.NoPicture, $"The picture '{panel.PicturePath ?? "(none)"}' is not there to save."));
         var folder = _picturesFolder();
-        if (folder == null) return Report(ShareResult.Fail("There is no pictures folder to save into."));
+        if (folder == null) return Report(ShareResult.Fail(ShareOutcome.NoPicturesFolder, "There is no pictures folder to save into."));
         try
         {
             Directory.CreateDirectory(folder);
@@ -74,26 +74,26 @@ public sealed class DesktopShareSheet : IShareSheet
                 var target = Path.Combine(folder, SavedNamePrefix + stamp + (n == 1 ? "" : $" ({n})") + ".png");
                 if (!PictureCopy.ToNewFile(source, target)) continue;
                 Panel = panel with { SavedPath = target };
-                return Report(ShareResult.Ok($"Saved to {target}", target));
+                return Report(ShareResult.Ok(ShareOutcome.Saved, $"Saved to {target}", target, target));
             }
-            return Report(ShareResult.Fail($"Too many pictures named '{SavedNamePrefix}{stamp}' in {folder}."));
+            return Report(ShareResult.Fail(ShareOutcome.TooManyPictures, $"Too many pictures named '{SavedNamePrefix}{stamp}' in {folder}.", folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Report(ShareResult.Fail($"The picture could not be saved in {folder}: {e.Message}"));
+            return Report(ShareResult.Fail(ShareOutcome.SaveFailed, $"The picture could not be saved in {folder}: {e.Message}", folder));
         }
     }
 
     /// <summary>Opens the folder of the saved copy in the file manager, or the picture's own folder before a save.</summary>
     public ShareResult OpenFolder()
     {
-        if (Panel is not { } panel) return Report(ShareResult.Fail("The share panel is not open."));
+        if (Panel is not { } panel) return Report(ShareResult.Fail(ShareOutcome.NotOpen, "The share panel is not open."));
         var file = PictureThere(panel.SavedPath) ?? PictureThere(panel.PicturePath);
         var folder = file == null ? null : Path.GetDirectoryName(file);
-        if (folder == null) return Report(ShareResult.Fail("There is no picture whose folder could be opened."));
+        if (folder == null) return Report(ShareResult.Fail(ShareOutcome.NoFolder, "There is no picture whose folder could be opened."));
         return Report(_opener.OpenFolder(folder)
-            ? ShareResult.Ok($"Opened {folder}")
-            : ShareResult.Fail($"The folder {folder} could not be opened."));
+            ? ShareResult.Ok(ShareOutcome.Opened, $"Opened {folder}", folder)
+            : ShareResult.Fail(ShareOutcome.OpenFailed, $"The folder {folder} could not be opened.", folder));
     }
 
     public const string ClosedLine = "Share panel: closed";
@@ -108,7 +108,7 @@ public sealed class DesktopShareSheet : IShareSheet
     private ShareResult Report(ShareResult result)
     {
         if (!result.Succeeded) _log.Write("Share panel: " + result.Message);
-        if (Panel != null) Panel = Panel with { Status = result.Message };
+        if (Panel != null) Panel = Panel with { Status = result.Message, Outcome = result.Outcome, Detail = result.Detail };
         return result;
     }
 

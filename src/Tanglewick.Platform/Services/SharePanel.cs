@@ -8,4 +8,5 @@ namespace Tanglewick.Platform.Services;
 /// <param name="PicturePath">The picture to show, or null when the file was not there at the share.</param>
 /// <param name="Status">The outcome line of the last action ("Copied", "Saved to ..."), empty at first.</param>
 /// <param name="SavedPath">The copy the last save wrote, if any.</param>
-public sealed record SharePanel(string? PicturePath, string Subject, string Text, string Status, string? SavedPath);
+public sealed record SharePanel(string? PicturePath, string Subject, string Text, string Status, string? SavedPath,
+    ShareOutcome? Outcome = null, string Detail = "");

@@ -1,6 +1,7 @@
 using Tanglewick.Desktop.Text;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Tests.Overlays;
 
@@ -31,6 +32,25 @@ public class OverlayLanguageTests
             var english = Words(OverlayTexts.English);
             foreach (var i in new[] { 0, 1, 2, 3, 4, 5, 6, 10, 11, 12, 13 }) Assert.NotEqual(english[i], Words(texts)[i]);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_share_panel_says_what_its_buttons_did_in_the_chosen_language(int code)
+    {
+        var texts = OverlayTexts.For(code);
+        const string folder = "Bilder/Tanglewick 2026-12-24.png";
+        foreach (var outcome in Enum.GetValues<ShareOutcome>())
+        {
+            var line = texts.ShareStatus(outcome, folder);
+            Assert.False(string.IsNullOrWhiteSpace(line));
+            Assert.True(GlyphSet.Covers(line), $"the font lacks a letter of '{line}'");
+        }
+        Assert.Contains(folder, texts.ShareStatus(ShareOutcome.Saved, folder));
+        Assert.Contains(folder, texts.ShareStatus(ShareOutcome.Opened, folder));
+        var copied = texts.ShareStatus(ShareOutcome.Copied, "");
+        if (code == LanguageCode.English) Assert.Equal("The text is on the clipboard.", copied);
+        else Assert.NotEqual(OverlayTexts.English.ShareStatus(ShareOutcome.Copied, ""), copied);
     }
 
     [Fact]

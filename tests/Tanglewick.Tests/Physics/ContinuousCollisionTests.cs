@@ -127,11 +127,14 @@ public class ContinuousCollisionTests
             Ground(e, y: -2, width: 30);
             resting = e.Objects.Create("Drawing0");
             resting.AddComponent<Rigidbody2D>().Mass = 120;
-            resting.AddComponent<PolygonCollider2D>().SetStrokePath(Ribbon(Enumerable.Range(0, 40).Select(i => new Vector2(-2 + i * 0.11f, -1.39f)).ToList()), finished: true);
+            // Lying flat but zig-zagging a little, it rests on the floor with one piece per step.
+            var zigzag = Enumerable.Range(0, 40).Select(i => new Vector2(-2 + i * 0.11f, -1.39f + (i % 2) * 0.12f)).ToList();
+            resting.AddComponent<PolygonCollider2D>().SetStrokePath(Ribbon(zigzag), finished: true);
         });
         host.StepSeconds(1);
 
-        // A ball thrown down fast beside the resting stroke puts the floor in the pass.
+        // Nudged so it is awake, but slow; a ball thrown down fast beside it puts the floor in the pass.
+        resting.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0.05f, 0);
         var ball = Ball(host.Engine, "Thrown", new Vector2(3, 0), radius: 0.1f);
         ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -60);
         var spared = 0;
@@ -145,7 +148,7 @@ public class ContinuousCollisionTests
         }
 
         Assert.True(floorInPass);
-        Assert.True(spared > 0, "the resting stroke's contacts with the floor were kept out of the pass");
+        Assert.True(spared > ContinuousGate.ManyContacts, $"the resting stroke's contacts with the floor were kept out of the pass ({spared})");
         Assert.True(ball.Transform.Position.Y > -2, "the ball stopped on the floor");
     }
 }

@@ -68,6 +68,7 @@ public sealed class DesktopShareSheetTests : IDisposable
         Assert.Equal("a picture the player kept", File.ReadAllText(kept));
         Assert.Equal(second.SavedPath, sheet.Panel!.SavedPath);
         Assert.Equal(second.Message, sheet.Panel.Status);
+        Assert.Equal((ShareOutcome.Saved, second.SavedPath), (sheet.Panel.Outcome, sheet.Panel.Detail));
     }
 
     [Fact]
@@ -91,6 +92,7 @@ public sealed class DesktopShareSheetTests : IDisposable
         var refused = sheet.CopyText();
         Assert.False(refused.Succeeded);
         Assert.Equal(refused.Message, sheet.Panel!.Status);
+        Assert.Equal(ShareOutcome.ClipboardRefused, sheet.Panel.Outcome);
         Assert.Contains("Share panel: " + refused.Message, _log.Lines);
     }
 

@@ -43,7 +43,7 @@ public class CupTemplateTests
     [Fact]
     public void Balls_dropped_into_their_cups_fill_both_light_the_pips_and_solve_the_level()
     {
-        using var host = Level(Column("PropBallYellow", Yellow, -3).Concat(Column("PropBallBlue", Blue, 3)));
+        using var host = Level(Column("PropCupBallYellow", Yellow, -3).Concat(Column("PropCupBallBlue", Blue, 3)));
         host.StepSeconds(4);
 
         Assert.Equal([1, 1, 1, 1, 1], Flags(Counter(host, "CupYellow")));
@@ -58,10 +58,10 @@ public class CupTemplateTests
     public void A_ball_on_the_rim_outside_a_wall_or_in_the_other_cup_is_not_counted()
     {
         using var host = Level([
-            ("PropBallYellow", "Sphere1", -4.8f, -0.5f),    // onto the left wall's rim, then down its outside
-            ("PropBallYellow", "Sphere11", -5.3f, -0.5f),   // past the outside of the left wall
-            ("PropBallYellow", "Sphere12", 3f, -0.5f),      // into the blue cup
-            ("PropBallBlue", "Sphere2", -3f, -0.5f),        // into the yellow cup
+            ("PropCupBallYellow", "Sphere1", -4.8f, -0.5f),    // onto the left wall's rim, then down its outside
+            ("PropCupBallYellow", "Sphere11", -5.3f, -0.5f),   // past the outside of the left wall
+            ("PropCupBallYellow", "Sphere12", 3f, -0.5f),      // into the blue cup
+            ("PropCupBallBlue", "Sphere2", -3f, -0.5f),        // into the yellow cup
         ]);
         host.StepSeconds(4);
 
@@ -74,15 +74,16 @@ public class CupTemplateTests
     [Fact]
     public void Each_cup_shares_its_mark_with_its_balls_and_the_two_marks_differ()
     {
-        using var host = Level([("PropBallYellow", "Sphere1", -3f, 0f), ("PropBallBlue", "Sphere2", 3f, 0f)]);
+        using var host = Level([("PropCupBallYellow", "Sphere1", -3f, 0f), ("PropCupBallBlue", "Sphere2", 3f, 0f)]);
         SpriteRenderer Mark(string path) => host.Find(path)!.GetComponent<SpriteRenderer>()!;
 
         var (yellowCup, yellowBall) = (Mark("CupYellow/Inside/Mark"), Mark("Sphere1/Mark"));
         var (blueCup, blueBall) = (Mark("CupBlue/Inside/Mark"), Mark("Sphere2/Mark"));
-        Assert.Equal(SpriteShape.Star, yellowCup.Shape);
-        Assert.Equal(yellowCup.Shape, yellowBall.Shape);
-        Assert.Equal(SpriteShape.Polygon, blueCup.Shape);
-        Assert.Equal(blueCup.Shape, blueBall.Shape);
-        Assert.Equal(blueCup.Points, blueBall.Points);
+        foreach (var (cup, ball) in new[] { (yellowCup, yellowBall), (blueCup, blueBall) })
+        {
+            Assert.Equal(cup.Shape, ball.Shape);
+            Assert.Equal(cup.Points, ball.Points);
+        }
+        Assert.NotEqual(yellowCup.Points, blueCup.Points);
     }
 }

@@ -34,8 +34,12 @@ public class LevelLookTests
             Assert.True(goal.GameObject.GetComponent<SpriteRenderer>()!.OutlineColor == ball.GetComponent<SpriteRenderer>()!.OutlineColor, where + " differ in colour");
             Assert.True(Mark(goal.GameObject) == Mark(ball), $"{where} carry different marks: {Mark(goal.GameObject)} and {Mark(ball)}");
         }
-        var looks = balls.Select(b => (b.GetComponent<SpriteRenderer>()!.Color, Mark(b))).ToList();
-        Assert.Equal(looks.Count, looks.Distinct().Count());
+        // The five balls of one cup ("Sphere1", "Sphere11" ... "Sphere14") are one kind and look alike;
+        // balls of different kinds never do.
+        var kinds = balls.GroupBy(b => b.Name.Length > 7 ? b.Name[..7] : b.Name)
+            .Select(kind => kind.Select(b => (b.GetComponent<SpriteRenderer>()!.Color, Mark(b))).Distinct().ToList()).ToList();
+        Assert.All(kinds, looks => Assert.Single(looks));
+        Assert.Equal(kinds.Count, kinds.Select(looks => looks[0]).Distinct().Count());
     }
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Tanglewick.Tests.Game.Player;
 /// </summary>
 public sealed class LevelHoldTests
 {
-    /// <summary>Level 2's ball rolls from the start, so a frozen level shows at once.</summary>
+    /// <summary>Level 2's ball drops and rolls once the first line is drawn, so a frozen level shows at once.</summary>
     private const string Rolling = "Level2";
 
     public static TheoryData<string> Covers => new() { "hint prompt", "settings", "pause panel", "window without focus" };
@@ -71,13 +71,37 @@ public sealed class LevelHoldTests
     }
 
     [Fact]
-    public void A_delayed_step_waits_out_the_pause_and_then_runs_at_its_time_of_play()
+    public void Props_moved_by_the_clock_go_on_from_where_they_stood_and_do_not_jump()
+    {
+        // Level 17's pistons grow and shrink by the game clock from the start.
+        using var level = new PlayerLevel("Level17");
+        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Drawing.Scaler>().Select(s => s.Transform).ToArray();
+        Assert.Equal(2, pistons.Length);
+        System.Numerics.Vector3[] Scales() => pistons.Select(t => t.LocalScale).ToArray();
+        level.Host.StepSeconds(0.7);
+        level.Key(GameKey.Pause);
+        // The frame of the key still ran; from the next frame on the level holds still.
+        level.Host.Step();
+        var before = Scales();
+        level.Host.StepSeconds(1.3);
+        Assert.Equal(before, Scales());
+        level.Key(GameKey.Pause);
+        level.Host.Step(2);
+        var after = Scales();
+        // A few frames of motion, not the 1.3 s the pause lasted.
+        Assert.All(before.Zip(after), p => Assert.True(MathF.Abs(p.First.X - p.Second.X) < 0.1f, $"{p.First} jumped to {p.Second}"));
+        Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void A_delayed_step_and_a_waiting_routine_wait_out_the_pause_and_then_run_at_their_time_of_play()
     {
         using var level = new PlayerLevel(Rolling);
-        var fired = new List<double>();
+        var fired = new List<(string What, double At)>();
         var probe = level.Find("Rules")!.AddComponent<DelayProbe>();
-        probe.Fired = () => fired.Add(level.Host.Engine.Time.ClockSeconds);
+        probe.Fired = () => fired.Add(("call", level.Host.Engine.Time.ClockSeconds));
         probe.Invoke(nameof(DelayProbe.Ring), 1f);
+        probe.StartRoutine(Wait(0.8f, () => fired.Add(("routine", level.Host.Engine.Time.ClockSeconds))));
         var start = level.Host.Engine.Time.ClockSeconds;
 
         level.Host.StepSeconds(0.5);
@@ -86,8 +110,15 @@ public sealed class LevelHoldTests
         Assert.Empty(fired);
         level.Key(GameKey.Pause);
         level.Host.StepSeconds(0.7);
-        var at = Assert.Single(fired);
-        Assert.InRange(at - start, 1.0, 1.05);
+        Assert.Equal(["routine", "call"], fired.Select(f => f.What));
+        Assert.InRange(fired[0].At - start, 0.8, 0.85);
+        Assert.InRange(fired[1].At - start, 1.0, 1.05);
+    }
+
+    private static System.Collections.IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
     }
 
     [Fact]

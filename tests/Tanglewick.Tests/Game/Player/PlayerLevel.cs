@@ -29,9 +29,9 @@ internal sealed class PlayerLevel : IDisposable
 
     public bool Drawing => Host.Objects.AllComponents<DrawingManager>().Single().IsDrawing;
 
-    /// <summary>The level's own moving bodies (its balls and props), not the pointer body or drawn lines.</summary>
+    /// <summary>The level's own moving bodies (its balls, and props moved by their scripts), not the pointer body or drawn lines.</summary>
     public Rigidbody2D[] Bodies => Host.Objects.AllComponents<Rigidbody2D>()
-        .Where(b => b.BodyType == RigidbodyType2D.Dynamic && b.GameObject.Tag != GameTags.Line && b.GameObject.Name != DrawingManager.PointerName)
+        .Where(b => b.BodyType != RigidbodyType2D.Static && b.GameObject.Tag != GameTags.Line && b.GameObject.Name != DrawingManager.PointerName)
         .ToArray();
 
     public Vector3[] BodyPositions() => Bodies.Select(b => b.Transform.Position).ToArray();

@@ -34,22 +34,25 @@ public class StrokeFuzzTests
         Assert.Equal(expectedFrames, result.Frames);
         Assert.Null(result.Degenerate);
         Assert.InRange(result.MaxContinuousContacts, 0, ContinuousGate.MaxContacts);
+        Assert.InRange(result.MaxPassEvents, 0, ContinuousGate.MaxEvents);
         Assert.True(result.Strokes > 0, "the strokes became bodies");
         // Far fewer pieces than drawn points: a piece covers a run of the stroke, and what is covered twice counts once.
         Assert.True(result.Pieces <= result.DrawnPoints * 0.7 + result.Strokes, $"{result.Pieces} pieces for {result.DrawnPoints} points");
     }
 
     [Fact]
-    public void A_scribble_drawn_through_a_resting_one_does_not_fling_it_into_everything()
+    public void A_spiral_flung_round_over_a_frozen_one_finds_the_time_of_impact_pass_at_its_budget()
     {
-        // Drawn over a resting scribble, this case once had the time-of-impact pass throw that scribble
-        // units away in one step, its pieces' boxes stretched over the level: 6,500 contacts at once.
-        var fuzzCase = StrokeCorpus.Generate(seed: 1, ["Level6"], casesPerLevel: 6, [StrokeKind.Scribble]).Single(c => c.Seed == 1930170594);
+        // Drawn fast over a first spiral that the freezing holds still, this case once kept the pass at
+        // work for 175,000 impact searches in one step: 0.4 s for a frame.
+        var fuzzCase = StrokeCorpus.Generate(seed: 2, ["Level12"], casesPerLevel: 6, [StrokeKind.Spiral]).Single(c => c.Seed == 771371985);
         using var host = GameHost.CreateWithoutSaving();
 
         var result = FuzzRun.Run(host, fuzzCase);
 
-        Assert.InRange(result.MaxContacts, 1, 4000);
+        Assert.True(result.CutEvents > 0, "the pass reached its budget");
+        Assert.InRange(result.MaxPassEvents, 1, ContinuousGate.MaxEvents);
+        Assert.Null(result.Degenerate);
     }
 
     [Fact]
