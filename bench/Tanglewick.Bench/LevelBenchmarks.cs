@@ -29,26 +29,67 @@ public class LevelBenchmarks
     public void LevelLoad() => _host.LoadScene("Level5");
 }
 
-/// <summary>Memory after many scene loads: it must stay flat (nothing of an old scene is kept).</summary>
+/// <summary>
+/// The first scene load of a fresh headless host, as a tool that checks or grades levels makes thousands of
+/// hosts: what content costs to make is kept once per process, so only the scene itself is built.
+/// </summary>
 [MemoryDiagnoser]
+[InvocationCount(1)]
+[IterationCount(40)]
+[WarmupCount(5)]
+public class FreshHostBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [IterationSetup]
+    public void NewHost() => _host = GameHost.Create();
+
+    [IterationCleanup]
+    public void Dispose() => _host.Dispose();
+
+    [Benchmark(Description = "First load of Level5 on a fresh host")]
+    public void FirstLoad() => _host.LoadScene("Level5");
+
+    [Benchmark(Description = "A fresh host that does not save, and its first load of Level5")]
+    public void UnsavedHostAndFirstLoad()
+    {
+        using var host = GameHost.CreateWithoutSaving();
+        host.LoadScene("Level5");
+    }
+}
+
+/// <summary>
+/// Memory after many scene loads: it must stay flat (nothing of an old scene is kept). The figure is what
+/// is held after 1,500 loads beyond what was held after the first 100 (which fill the content caches and
+/// the log's kept lines); it is printed in the log.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+[IterationCount(3)]
+[WarmupCount(0)]
 public class SceneLoadMemoryBenchmarks
 {
-    [Benchmark(Description = "300 loads of a level, retained bytes reported in the log")]
-    public long ThreeHundredLoads()
+    [Benchmark(Description = "1,500 loads of two levels, bytes held beyond the first 100 loads")]
+    public long FifteenHundredLoads()
     {
         using var host = GameHost.Create();
-        host.LoadScene("Level3");
-        host.Step();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var before = GC.GetTotalMemory(forceFullCollection: true);
-        for (var i = 0; i < 300; i++)
+        long held100 = 0, held300 = 0;
+        for (var i = 1; i <= 1500; i++)
         {
             host.LoadScene(i % 2 == 0 ? "Level3" : "Level4");
             host.Step();
+            if (i == 100) held100 = Held();
+            if (i == 300) held300 = Held();
         }
-        var after = GC.GetTotalMemory(forceFullCollection: true);
-        Console.WriteLine($"// retained after 300 loads: {(after - before) / 1024.0:0.0} KiB");
-        return after - before;
+        var held = Held();
+        Console.WriteLine($"// held after 300 loads: {(held300 - held100) / 1024.0:+0.0;-0.0} KiB, after 1,500 loads: {(held - held100) / 1024.0:+0.0;-0.0} KiB beyond load 100");
+        return held - held100;
+    }
+
+    private static long Held()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

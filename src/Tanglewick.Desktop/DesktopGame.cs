@@ -44,16 +44,23 @@ public static class DesktopGame
         // The window reads nothing back from its log: its lines go to the file and standard error only.
         var log = DebugLog.ToStandardError(dataFolder, keptLines: 0);
         DesktopFolders.CheckCacheFolder(cacheFolder, options.CacheDir != null, log.Write);
-        using var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
-        var scenes = DesktopScenes.Create(engine, options.Scene);
+        var problems = new List<string>();
+        var fontPath = FontLocator.ForThisProcess().Find(options.FontFile, problems);
+        foreach (var problem in problems) log.Write(problem);
+
+        // Opening the window is the longest step of the start and needs none of the rest: the engine with its
+        // saves and scenes, and the font's glyphs, are made on other threads meanwhile.
+        var glyphs = Task.Run(() => fontPath == null ? null : FontPicture.Rasterise(fontPath, GameFont.AtlasSize));
+        var game = Task.Run(() => StartEngine(log, dataFolder, options.Scene));
+        using var start = new StartUp(glyphs, game);
+        // A scene asked for is checked before any window opens.
+        if (options.Scene != null) start.Game();
         // A run of a set number of frames (a screenshot, a test) must not depend on, nor change, how the player left the window.
         using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null);
         if (window == null) return ExitCodes.Failed;
 
-        var problems = new List<string>();
-        var fontPath = FontLocator.ForThisProcess().Find(options.FontFile, problems);
-        foreach (var problem in problems) log.Write(problem);
-        using var font = GameFont.Load(fontPath, log);
+        using var font = GameFont.FromPicture(start.Glyphs(), fontPath, log);
+        var (engine, scenes) = start.Game();
         using var audio = DesktopAudio.Open(log);
         using var renderer = new RaylibRenderer(font);
 
@@ -84,5 +91,51 @@ public static class DesktopGame
         if (!started && scenes.Chosen)
             throw new CommandInputException($"--scene: the scene '{scenes.Start}' cannot be loaded: {failure}");
         return new FrameRunner(engine, window, renderer, capture, audio, options, input).Run();
+    }
+
+    private static (Engine, DesktopScenes) StartEngine(DebugLog log, string dataFolder, string? scene)
+    {
+        var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
+        try
+        {
+            return (engine, DesktopScenes.Create(engine, scene));
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The two pieces of the start made on other threads, waited for where they are needed; whatever was made
+    /// and not taken (the window did not open) goes on <see cref="Dispose"/>.
+    /// </summary>
+    private sealed class StartUp(Task<FontPicture?> glyphs, Task<(Engine, DesktopScenes)> game) : IDisposable
+    {
+        /// <summary>The engine and scenes; a failure (a scene asked for that cannot be used) is thrown as it was.</summary>
+        public (Engine Engine, DesktopScenes Scenes) Game() => game.GetAwaiter().GetResult();
+
+        public FontPicture? Glyphs() => glyphs.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            // A piece that failed was reported where it was waited for; here only what was made is let go.
+            Settle(glyphs);
+            Settle(game);
+            if (glyphs.IsCompletedSuccessfully) glyphs.Result?.Dispose();
+            if (game.IsCompletedSuccessfully) game.Result.Item1.Dispose();
+        }
+
+        private static void Settle(Task task)
+        {
+            try
+            {
+                task.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
     }
 }

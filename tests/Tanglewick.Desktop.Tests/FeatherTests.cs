@@ -25,6 +25,22 @@ public class FeatherTests
         Assert.All(inset, p => Assert.Equal(MathF.Abs(p.X), MathF.Abs(p.Y), 5));
     }
 
+    [Theory]
+    [InlineData(300, 76, 38, 0.5625f)] // a pill button in a tall window
+    [InlineData(300, 76, 38, 1f)]
+    [InlineData(4.3f, 0.56f, 0.28f, 45f)] // a world caption's pill
+    [InlineData(80, 80, 40, 0.7f)] // corners meeting all round: a circle
+    [InlineData(210, 56, 32, 1.3f)] // a radius past half the height
+    public void A_rounded_box_whose_corners_meet_stays_inside_its_outline(float width, float height, float radius, float pixelsPerUnit)
+    {
+        var style = new ShapeStyle { Shape = SpriteShape.RoundedBox, CornerRadius = radius };
+        var mesh = style.Fill(new Vector2(width, height), pixelsPerUnit);
+        Assert.True(mesh.TriangleCount > 0);
+        // Nothing of the fill, its fading rim included, reaches past the true outline (a hair of rounding allowed).
+        var slack = 1e-4f * Math.Max(width, height);
+        Assert.All(mesh.Positions, p => Assert.True(MathF.Abs(p.X) <= width / 2 + slack && MathF.Abs(p.Y) <= height / 2 + slack, $"{p} lies outside {width}x{height}"));
+    }
+
     [Fact]
     public void A_sharp_corner_is_cut_back_no_further_than_the_mitre_limit()
     {

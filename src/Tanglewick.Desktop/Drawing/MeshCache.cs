@@ -35,7 +35,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public static bool Suits(Mesh2D? mesh) => mesh != null && mesh.VertexCount >= MinVertices;
 
     /// <summary>Draws the mesh moved by <paramref name="toScreen"/> and multiplied by <paramref name="tint"/>; false if it cannot be kept.</summary>
-    public bool Draw(Mesh2D mesh, in Matrix3x2 toScreen, PColor tint)
+    public bool Draw(DefaultShaderDraw shader, Mesh2D mesh, in Matrix3x2 toScreen, PColor tint)
     {
         if (!Available) return false;
         if (!_entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
@@ -50,7 +50,7 @@ internal sealed unsafe class MeshCache : IDisposable
             _entries[mesh] = entry;
         }
         entry.LastDrawn = _frame;
-        DefaultShaderDraw.Draw(entry.Vao, 0, entry.Count, entry.Indexed, toScreen, tint);
+        shader.Draw(entry.Vao, 0, entry.Count, entry.Indexed, toScreen, tint);
         return true;
     }
 

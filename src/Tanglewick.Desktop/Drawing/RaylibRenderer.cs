@@ -20,6 +20,7 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
     private readonly RenderListBuilder _builder = new();
     private readonly TriangleBuffer _buffer = new();
     private readonly MeshCache _meshes = new();
+    private readonly DefaultShaderDraw _shader = new();
     private Vector2[] _vertices = new Vector2[1024];
     private PColor[] _colors = new PColor[1024];
     private int[] _startOf = new int[64];
@@ -59,6 +60,7 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
             if (item.Kind == RenderItemKind.Text)
             {
                 DrawRun();
+                _shader.End();
                 font.Draw(item.Text, item.Position, item.Origin, item.Rotation, item.FontSize, Colors.ToRaylib(item.Color));
                 continue;
             }
@@ -66,8 +68,11 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
             if (start < 0)
             {
                 DrawRun();
-                if (!_meshes.Draw(item.Mesh!, item.MeshToScreen, item.MeshTint))
+                if (!_meshes.Draw(_shader, item.Mesh!, item.MeshToScreen, item.MeshTint))
+                {
+                    _shader.End();
                     TriangleBatch.Draw(list.VerticesOf(item), list.ColorsOf(item));
+                }
                 continue;
             }
             // Gathered items follow each other: a run grows until something else is drawn between.
@@ -76,6 +81,7 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
             _runEnd += item.VertexCount;
         }
         DrawRun();
+        _shader.End();
         _meshes.EndFrame();
         Triangles = list.TriangleCount;
         FrameDrawn = true;
@@ -116,8 +122,12 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         var count = _runEnd - _runStart;
         if (count > 0)
         {
-            if (_buffer.Available) _buffer.Draw(_runStart, count);
-            else TriangleBatch.Draw(_vertices.AsSpan(_runStart, count), _colors.AsSpan(_runStart, count));
+            if (_buffer.Available) _buffer.Draw(_shader, _runStart, count);
+            else
+            {
+                _shader.End();
+                TriangleBatch.Draw(_vertices.AsSpan(_runStart, count), _colors.AsSpan(_runStart, count));
+            }
         }
         _runStart = _runEnd;
     }

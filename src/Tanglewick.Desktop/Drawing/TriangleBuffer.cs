@@ -48,7 +48,7 @@ internal sealed unsafe class TriangleBuffer : IDisposable
     }
 
     /// <summary>Draws <paramref name="count"/> uploaded vertices from <paramref name="first"/> over what was drawn before.</summary>
-    public void Draw(int first, int count) => DefaultShaderDraw.Draw(_vao, first, count, _indexed, Matrix3x2.Identity, PColor.White);
+    public void Draw(DefaultShaderDraw shader, int first, int count) => shader.Draw(_vao, first, count, _indexed, Matrix3x2.Identity, PColor.White);
 
     private bool Reserve(int vertices)
     {

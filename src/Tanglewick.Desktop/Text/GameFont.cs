@@ -32,20 +32,30 @@ public sealed class GameFont : ITextMeasurer, IDisposable
     /// <summary>Loads the font at <paramref name="path"/> (null: none found); a failure is logged and the built-in font used.</summary>
     public static GameFont Load(string? path, DebugLog log)
     {
+        using var picture = path == null ? null : FontPicture.Rasterise(path, AtlasSize);
+        return FromPicture(picture, path, log);
+    }
+
+    /// <summary>
+    /// The font of glyphs rasterised beforehand (<see cref="FontPicture.Rasterise"/>, any thread), its atlas now
+    /// handed to the graphics card. Null <paramref name="picture"/> with a <paramref name="path"/>: that file could
+    /// not be read as a font. Either failure is logged and the built-in font used.
+    /// </summary>
+    public static GameFont FromPicture(FontPicture? picture, string? path, DebugLog log)
+    {
         if (path == null)
         {
             log.Write("No font with the game's letters was found; text uses the built-in font, which lacks letters such as ğ, ß and ñ.");
             return new GameFont(Raylib.GetFontDefault(), null);
         }
-        var codepoints = GlyphSet.Loaded;
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = picture?.Upload(AtlasSize) ?? default;
+        if (picture == null || !Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
+            if (picture != null) Raylib.UnloadFont(font);
             log.Write($"The font '{path}' cannot be loaded; text uses the built-in font.");
             return new GameFont(Raylib.GetFontDefault(), null);
         }
-        // Mipmaps keep small text smooth; the glyphs are drawn well below the size they were rasterised at.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // The atlas came with its mipmaps (see FontPicture); filtering between them keeps small text smooth.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new GameFont(font, path);
     }

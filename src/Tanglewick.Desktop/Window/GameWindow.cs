@@ -32,7 +32,8 @@ public sealed class GameWindow : IDisposable
     /// </param>
     public static GameWindow? Open(DesktopOptions options, DebugLog log, string? placementFolder = null)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var check = DisplayCheck.Run();
+        if (check.Problem is { } problem)
         {
             log.Write($"The window cannot be opened: {problem}");
             return null;

@@ -58,7 +58,8 @@ public static class FuzzCommand
         }
         if (worst.WorstFrameMs > request.LimitMs)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "FAIL: a frame took {0:0.00} ms, over the limit of {1} ms.", worst.WorstFrameMs, request.LimitMs));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "FAIL: a frame took {0:0.00} ms, over the limit of {1} ms ({2} of {3} cases had a frame over it).",
+                worst.WorstFrameMs, request.LimitMs, results.Count(r => r.WorstFrameMs > request.LimitMs), results.Count));
             failed = true;
         }
         output.WriteLine(failed ? "fuzz failed." : string.Format(CultureInfo.InvariantCulture, "ok: {0} cases, every frame within {1} ms.", results.Count, request.LimitMs));

@@ -9,14 +9,16 @@ public sealed class LookupRecord(LookupKind kind, string key)
     public LookupKind Kind { get; } = kind;
     public string Key { get; } = key;
     public bool EverFound { get; internal set; }
+    /// <summary>The components that looked it up while it had not been found yet (all of them, for what is never found).</summary>
     public SortedSet<string> LookedUpBy { get; } = new(StringComparer.Ordinal);
 
     public override string ToString() => $"{Kind.ToString().ToLowerInvariant()} '{Key}'";
 }
 
 /// <summary>
-/// Records every lookup of the running game, with the component whose code made it (found on the call
-/// stack: the first frame that belongs to one of the game's components). Slow, for checks only.
+/// Records every lookup of the running game, with the components whose code made it while it was never
+/// found (found on the call stack: the first frame that belongs to one of the game's components). Slow, for
+/// checks only.
 /// </summary>
 public sealed class LookupRecorder : ILookupWatcher
 {
@@ -28,7 +30,9 @@ public sealed class LookupRecorder : ILookupWatcher
     {
         if (!_records.TryGetValue((kind, key), out var record)) _records[(kind, key)] = record = new LookupRecord(kind, key);
         record.EverFound |= found;
-        record.LookedUpBy.Add(Caller());
+        // Who looked only matters for what was never found; finding the caller walks the whole stack, and most
+        // lookups (the camera, every frame) find what they look for.
+        if (!record.EverFound) record.LookedUpBy.Add(Caller());
     }
 
     private static string Caller()

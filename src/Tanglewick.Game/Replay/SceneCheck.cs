@@ -31,7 +31,7 @@ public static class SceneCheck
     /// <param name="newHost">Makes a fresh host that knows the scene; null takes the game's own content.</param>
     public static IReadOnlyList<MissingLookup> Run(string scene, Func<HeadlessHost>? newHost = null)
     {
-        newHost ??= () => GameHost.Create();
+        newHost ??= () => GameHost.CreateWithoutSaving();
         var missing = new List<Outcome>();
         missing.AddRange(Play(newHost, scene, "solved by its hint, then shared", host =>
         {

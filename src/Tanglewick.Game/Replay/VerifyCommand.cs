@@ -132,7 +132,7 @@ public static class VerifyCommand
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
         var missing = SceneCheck.Run(name, () =>
         {
-            var host = GameHost.Create();
+            var host = GameHost.CreateWithoutSaving();
             SceneArgument.Prepare(host, scene);
             return host;
         });

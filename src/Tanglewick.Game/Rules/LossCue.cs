@@ -10,8 +10,8 @@ namespace Tanglewick.Game.Rules;
 
 /// <summary>
 /// Tells the player when an attempt is lost: every ball has left the play area, or a line has been drawn
-/// and nothing has moved (more than a slow creep) for <see cref="stillSeconds"/> while the level is still unsolved. The retry
-/// button then pulses and a short caption beside it says why. The watch counts physics steps, so a
+/// and nothing has moved (more than a slow creep) for <see cref="stillSeconds"/> while the level is still
+/// unsolved. The retry button then pulses and a short caption beside it says why. The watch counts physics steps, so a
 /// level that holds still (paused, under a panel) is never taken for a stuck one; anything that moves
 /// again, or a new stroke, takes the cue back.
 /// </summary>
@@ -57,7 +57,8 @@ public sealed class LossCue : Behaviour
     {
         _timer = Engine.Objects.AllComponents<Timerskor>().FirstOrDefault();
         foreach (var body in Engine.Objects.AllComponents<Rigidbody2D>())
-            if (body.GameObject.Name.StartsWith(BallName, StringComparison.Ordinal) && body.BodyType == RigidbodyType2D.Dynamic) _balls.Add(body);
+            // A ball held still until the first stroke is a ball too.
+            if (body.GameObject.Name.StartsWith(BallName, StringComparison.Ordinal)) _balls.Add(body);
         _retrySprite = retry?.GetComponent<SpriteRenderer>();
         if (_retrySprite != null) _retrySize = _retrySprite.Size;
         caption?.SetActive(false);

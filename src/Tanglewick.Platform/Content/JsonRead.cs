@@ -26,20 +26,29 @@ internal static class JsonRead
         }
     }
 
-    /// <summary>Reads a file and parses it; a missing or unreadable file is a problem of that file.</summary>
+    /// <summary>
+    /// Reads a file and parses it; a missing or unreadable file is a problem of that file. The file is read
+    /// every time (an edited file is seen at once), but parsed only when its bytes differ from the last time
+    /// any host of this process read it (<see cref="ParsedFiles"/>).
+    /// </summary>
     public static JsonElement ParseFile(string path, string file)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException(new ContentProblem(file, null, null, null,
                 e is FileNotFoundException or DirectoryNotFoundException ? "missing file" : $"cannot be read: {e.Message}"));
         }
-        return Parse(text, file);
+        return ParsedFiles.Get(path, bytes, () =>
+        {
+            // Decoded as reading the file as text would (a byte order mark chooses the encoding).
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            return Parse(reader.ReadToEnd(), file);
+        });
     }
 
     /// <summary>The members of a JSON object, checked against the keys allowed in this place.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Tanglewick.Platform.Physics.Outlines;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Tanglewick.Platform.Physics;
@@ -48,8 +49,26 @@ internal sealed class ColliderFixtures
         var vertices = new Vertices(corners.Length);
         foreach (var c in corners) vertices.Add(c.ToAether());
         // Density comes later in one go: adding a shape with density makes the body sum its mass again.
-        Add(key, new PolygonShape(vertices, 0f) { Radius = radius });
+        PolygonShape shape;
+        try
+        {
+            shape = new PolygonShape(vertices, 0f) { Radius = radius };
+        }
+        catch (IndexOutOfRangeException) when (corners.Length > 3)
+        {
+            // The library wraps a polygon of more than three corners in its own hull, which fails on a
+            // convex piece whose corners nearly line up; a fan of triangles covers the same piece and
+            // never asks for a hull.
+            for (var i = 1; i + 1 < corners.Length; i++)
+                if (Math.Abs(Geometry.SignedArea2([corners[0], corners[i], corners[i + 1]])) > MinFanTriangleArea2)
+                    Polygon([corners[0], corners[i], corners[i + 1]], radius);
+            return;
+        }
+        Add(key, shape);
     }
+
+    /// <summary>Twice the area below which a triangle of a fan is a sliver the library cannot give a mass.</summary>
+    private const double MinFanTriangleArea2 = 1e-6;
 
     public void Circle(Vector2 centre, float radius)
     {

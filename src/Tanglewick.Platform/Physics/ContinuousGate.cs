@@ -65,6 +65,7 @@ internal sealed class ContinuousGate
     private readonly List<Contact> _switchedOff = new();
     private float _seconds;
     private bool _solved;
+    private bool _armed;
     private int _events;
     private int _cut;
 
@@ -81,6 +82,7 @@ internal sealed class ContinuousGate
     public void Apply(World world, float seconds)
     {
         _seconds = seconds;
+        _armed = true;
         _solved = false;
         _events = 0;
         _cut = 0;
@@ -137,6 +139,7 @@ internal sealed class ContinuousGate
     /// <summary>After the step: the contacts switched off for the pass are on again, as the rest of the engine expects.</summary>
     public void Restore()
     {
+        _armed = false;
         foreach (var contact in _switchedOff) contact.Enabled = true;
         Last = Last with { SparedContacts = _switchedOff.Count - _cut, Events = _events, CutEvents = _cut };
         _switchedOff.Clear();
@@ -145,6 +148,8 @@ internal sealed class ContinuousGate
 
     private void AfterSolve(Contact contact, ContactVelocityConstraint impulse)
     {
+        // A step of the library world not run through the engine (a benchmark's yardstick) is left alone.
+        if (!_armed) return;
         _solved = true;
         Spare(contact.FixtureA.Body);
         Spare(contact.FixtureB.Body);
@@ -157,7 +162,7 @@ internal sealed class ContinuousGate
     /// </summary>
     private void BeforeSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (!_solved) return;
+        if (!_armed || !_solved) return;
         if (++_events <= MaxEvents) return;
         contact.Enabled = false;
         _switchedOff.Add(contact);

@@ -57,6 +57,9 @@ public readonly struct RenderItem
     public Matrix3x2 MeshToScreen { get; init; }
     public Color MeshTint { get; init; }
 
+    /// <summary>Which of the list's meshes to be worked out into vertices this item is, counted from 1 (0: none).</summary>
+    internal int Pending { get; init; }
+
     public override string ToString() => Kind == RenderItemKind.Text
         ? $"{Pass} text '{Text}' of {Source}"
         : $"{Pass} {VertexCount / 3} triangles of {Source}";

@@ -8,13 +8,23 @@ namespace Tanglewick.Platform.Rendering;
 /// What one frame draws, in order: clear with <see cref="ClearColor"/>, then every item as listed (later
 /// items over earlier ones). Built by <see cref="RenderListBuilder"/>; the window only turns the items
 /// into draw calls. The list is reused: it holds until the next build.
+/// A mesh item's screen vertices are worked out when they are first read: a window that draws the item
+/// from its own copy of the mesh (<see cref="RenderItem.Mesh"/>) never pays for them.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<RenderItem> _items = new();
+    private readonly List<PendingMesh> _pending = new();
     private Vector2[] _vertices = new Vector2[1024];
     private Color[] _colors = new Color[1024];
     private int _vertexCount;
+    private int _filledUpTo;
+
+    /// <summary>A mesh item whose vertices are not worked out yet.</summary>
+    private sealed record PendingMesh(int Start, int Count, Mesh2D Mesh, Matrix3x2 ToScreen, Color Tint, Material? Material)
+    {
+        public bool Filled { get; set; }
+    }
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -23,12 +33,37 @@ public sealed class RenderList
     public IReadOnlyList<RenderItem> Items => _items;
 
     /// <summary>All vertices of all triangle items, in pixels.</summary>
-    public ReadOnlySpan<Vector2> Vertices => _vertices.AsSpan(0, _vertexCount);
-    public ReadOnlySpan<Color> VertexColors => _colors.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<Vector2> Vertices
+    {
+        get
+        {
+            FillAll();
+            return _vertices.AsSpan(0, _vertexCount);
+        }
+    }
+
+    public ReadOnlySpan<Color> VertexColors
+    {
+        get
+        {
+            FillAll();
+            return _colors.AsSpan(0, _vertexCount);
+        }
+    }
+
     public int TriangleCount => _vertexCount / 3;
 
-    public ReadOnlySpan<Vector2> VerticesOf(in RenderItem item) => _vertices.AsSpan(item.FirstVertex, item.VertexCount);
-    public ReadOnlySpan<Color> ColorsOf(in RenderItem item) => _colors.AsSpan(item.FirstVertex, item.VertexCount);
+    public ReadOnlySpan<Vector2> VerticesOf(in RenderItem item)
+    {
+        Fill(item);
+        return _vertices.AsSpan(item.FirstVertex, item.VertexCount);
+    }
+
+    public ReadOnlySpan<Color> ColorsOf(in RenderItem item)
+    {
+        Fill(item);
+        return _colors.AsSpan(item.FirstVertex, item.VertexCount);
+    }
 
     /// <summary>The components drawn this frame, each once, in the order they are first drawn.</summary>
     public List<Component> DrawnComponents()
@@ -50,6 +85,8 @@ public sealed class RenderList
     internal void Reset(int width, int height, Color clear)
     {
         _items.Clear();
+        _pending.Clear();
+        _filledUpTo = 0;
         _vertexCount = 0;
         ScreenWidth = width;
         ScreenHeight = height;
@@ -59,18 +96,63 @@ public sealed class RenderList
     /// <summary>
     /// Adds a mesh through <paramref name="toScreen"/>, tinted by <paramref name="tint"/> and shaded by
     /// <paramref name="material"/>. Triangles are turned counter-clockwise on screen; a mesh wholly off
-    /// the screen is dropped.
+    /// the screen (by the box around it) is dropped.
     /// </summary>
     internal void AddMesh(Component source, RenderPass pass, Mesh2D mesh, in Matrix3x2 toScreen, Color tint, Material? material = null)
     {
         var count = mesh.VertexCount - mesh.VertexCount % 3;
-        if (count == 0) return;
+        if (count == 0 || !OnScreen(mesh.Bounds, toScreen)) return;
         Reserve(count);
         var start = _vertexCount;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var positions = mesh.Positions;
-        var colors = mesh.Colors;
-        for (var i = 0; i < count; i += 3)
+        _vertexCount += count;
+        _pending.Add(new PendingMesh(start, count, mesh, toScreen, tint, material));
+        // An emissive material adds light, which is more than a tint: such items are drawn from their vertices only.
+        var tinted = material == null || !material.EmissionEnabled;
+        _items.Add(new RenderItem
+        {
+            Kind = RenderItemKind.Triangles, Pass = pass, Source = source, FirstVertex = start, VertexCount = count, Text = "",
+            Mesh = tinted ? mesh : null, MeshToScreen = toScreen, MeshTint = material == null ? tint : tint * material.Color,
+            Pending = _pending.Count,
+        });
+    }
+
+    /// <summary>Whether a box in a mesh's own space, moved onto the screen, can show anything there.</summary>
+    private bool OnScreen((Vector2 Min, Vector2 Max) box, in Matrix3x2 toScreen)
+    {
+        var a = Vector2.Transform(box.Min, toScreen);
+        var b = Vector2.Transform(new Vector2(box.Max.X, box.Min.Y), toScreen);
+        var c = Vector2.Transform(box.Max, toScreen);
+        var d = Vector2.Transform(new Vector2(box.Min.X, box.Max.Y), toScreen);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return maxX >= 0 && maxY >= 0 && minX <= ScreenWidth && minY <= ScreenHeight;
+    }
+
+    private void Fill(in RenderItem item)
+    {
+        if (item.Pending > 0 && item.Pending <= _pending.Count) Fill(_pending[item.Pending - 1]);
+    }
+
+    private void FillAll()
+    {
+        for (; _filledUpTo < _pending.Count; _filledUpTo++) Fill(_pending[_filledUpTo]);
+    }
+
+    private void Fill(PendingMesh pending)
+    {
+        if (pending.Filled) return;
+        pending.Filled = true;
+        var positions = pending.Mesh.Positions;
+        var colors = pending.Mesh.Colors;
+        var (toScreen, tint, material) = (pending.ToScreen, pending.Tint, pending.Material);
+        // A mesh changed since it was listed (never during a frame) gives what it still has; the rest stays clear.
+        var have = Math.Min(pending.Count, Math.Min(positions.Count, colors.Count) / 3 * 3);
+        Array.Clear(_vertices, pending.Start + have, pending.Count - have);
+        Array.Clear(_colors, pending.Start + have, pending.Count - have);
+        var end = pending.Start + have;
+        for (int n = pending.Start, i = 0; n < end; n += 3, i += 3)
         {
             var a = Vector2.Transform(positions[i], toScreen);
             var b = Vector2.Transform(positions[i + 1], toScreen);
@@ -84,27 +166,9 @@ public sealed class RenderList
                 (b, c) = (c, b);
                 (cb, cc) = (cc, cb);
             }
-            var n = _vertexCount;
             _vertices[n] = a; _vertices[n + 1] = b; _vertices[n + 2] = c;
             _colors[n] = ca; _colors[n + 1] = cb; _colors[n + 2] = cc;
-            _vertexCount += 3;
-            minX = MathF.Min(minX, MathF.Min(a.X, MathF.Min(b.X, c.X)));
-            maxX = MathF.Max(maxX, MathF.Max(a.X, MathF.Max(b.X, c.X)));
-            minY = MathF.Min(minY, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
-            maxY = MathF.Max(maxY, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
         }
-        if (!(maxX >= 0 && maxY >= 0 && minX <= ScreenWidth && minY <= ScreenHeight))
-        {
-            _vertexCount = start;
-            return;
-        }
-        // An emissive material adds light, which is more than a tint: such items are drawn from their vertices only.
-        var tinted = material == null || !material.EmissionEnabled;
-        _items.Add(new RenderItem
-        {
-            Kind = RenderItemKind.Triangles, Pass = pass, Source = source, FirstVertex = start, VertexCount = count, Text = "",
-            Mesh = tinted ? mesh : null, MeshToScreen = toScreen, MeshTint = material == null ? tint : tint * material.Color,
-        });
     }
 
     internal void AddText(Component source, RenderPass pass, string text, Vector2 position, Vector2 origin, float rotation, float fontSize, Color color)

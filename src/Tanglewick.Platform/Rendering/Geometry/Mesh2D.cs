@@ -20,6 +20,26 @@ public sealed class Mesh2D
 
     public void Changed() => Version++;
 
+    private (int Version, Vector2 Min, Vector2 Max) _bounds = (-1, default, default);
+
+    /// <summary>The box around every vertex (NaN when a vertex is not finite), worked out once per <see cref="Version"/>.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            if (_bounds.Version == Version) return (_bounds.Min, _bounds.Max);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in Positions)
+            {
+                min = new Vector2(MathF.Min(min.X, p.X), MathF.Min(min.Y, p.Y));
+                max = new Vector2(MathF.Max(max.X, p.X), MathF.Max(max.Y, p.Y));
+            }
+            _bounds = (Version, min, max);
+            return (min, max);
+        }
+    }
+
     public void Clear()
     {
         Positions.Clear();

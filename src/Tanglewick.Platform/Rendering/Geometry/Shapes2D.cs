@@ -41,9 +41,21 @@ public static class Shapes2D
             for (var i = 0; i <= perCorner; i++)
             {
                 var a = start + MathF.PI / 2f * i / perCorner;
-                outline.Add(centres[corner] + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+                AddApart(outline, centres[corner] + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), r * Apart);
             }
         }
+        // Where two corners meet (a pill's ends, a circle's sides) their end points fall together, give or take
+        // the rounding of the sine; such a sliver of an edge would bend the soft rim outwards.
+        if (outline.Count > 3 && Vector2.Distance(outline[^1], outline[0]) <= r * Apart) outline.RemoveAt(outline.Count - 1);
+    }
+
+    /// <summary>Points nearer than this share of the corner radius are one point.</summary>
+    private const float Apart = 1e-4f;
+
+    private static void AddApart(List<Vector2> outline, Vector2 p, float apart)
+    {
+        if (outline.Count > 0 && Vector2.Distance(outline[^1], p) <= apart) return;
+        outline.Add(p);
     }
 
     /// <summary>A star with its first tip straight up; <paramref name="innerRatio"/> is the inner radius over the outer.</summary>

@@ -59,6 +59,31 @@ public class LevelLookTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void The_stars_the_done_tick_and_the_buttons_of_a_solved_level_lie_on_the_backdrop_not_on_the_level(string scene)
+    {
+        using var host = Load(scene);
+        var backdrop = host.Find("Stars/Backdrop")!;
+        var sheet = backdrop.GetComponent<SpriteRenderer>()!;
+        // Shown as the star sequence shows the first star.
+        host.Objects.All.Single(o => o.CompareTag(GameTags.Star1)).GetComponent<SpriteRenderer>()!.Enabled = true;
+        host.StepSeconds(1);
+        Assert.True(sheet.Enabled, scene + ": the backdrop does not come with the first star");
+        Assert.True(sheet.Color.A > 0.9f, $"{scene}: a backdrop of alpha {sheet.Color.A:0.00} lets the level show through");
+        var centre = backdrop.Transform.Position;
+        foreach (var tag in new[] { GameTags.Star1, GameTags.Star2, GameTags.Star3, GameTags.DoneIcon, GameTags.Next, GameTags.Share })
+        {
+            var shown = host.Objects.All.Single(o => o.CompareTag(tag));
+            var sprite = shown.GetComponent<SpriteRenderer>()!;
+            var p = shown.Transform.Position;
+            var half = sprite.Size * shown.Transform.LossyScale.X / 2;
+            Assert.True(MathF.Abs(p.X - centre.X) + half.X <= sheet.Size.X / 2 && MathF.Abs(p.Y - centre.Y) + half.Y <= sheet.Size.Y / 2,
+                $"{scene}: {shown.Name} reaches past the backdrop");
+            Assert.True(sprite.SortingOrder > sheet.SortingOrder, $"{scene}: {shown.Name} is drawn under the backdrop");
+        }
+    }
+
     public static TheoryData<string, float[]> TutorialStrokes => new()
     {
         { "the guide's stroke", [1.6f, 0.6f, 3.6f, 0.6f] },

@@ -92,6 +92,19 @@ public class LossCueTests
     }
 
     [Fact]
+    public void A_ball_held_still_until_the_first_stroke_counts_as_a_ball()
+    {
+        using var host = Level("Level3");
+        var ball = host.Find("Level3/Sphere")!;
+        Assert.NotEqual(Platform.Physics.RigidbodyType2D.Dynamic, ball.GetComponent<Platform.Physics.Rigidbody2D>()!.BodyType);
+        host.Step(3);
+        Assert.Equal(LossCue.Loss.None, Cue(host).Shown);
+        ball.Transform.Position = new Vector3(0, -30, 0);
+        host.Step(3);
+        Assert.Equal(LossCue.Loss.BallsGone, Cue(host).Shown);
+    }
+
+    [Fact]
     public void A_solved_level_and_a_line_still_being_drawn_get_no_cue_and_movement_takes_it_back()
     {
         using (var host = Level("Level3"))
