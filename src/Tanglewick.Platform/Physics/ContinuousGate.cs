@@ -12,8 +12,8 @@ namespace Tanglewick.Platform.Physics;
 /// <param name="SlowBodies">Fixed or kinematic bodies left out because nothing near them moved fast.</param>
 /// <param name="CappedBodies">Fixed or kinematic bodies left out because the pass already had its fill of contacts.</param>
 /// <param name="SparedContacts">Contacts kept out of the pass after the solve: of slow bodies, and of bodies touching fixed ones at many places.</param>
-/// <param name="Events">Contacts the pass brought up to an impact and worked on.</param>
-/// <param name="CutEvents">Impacts the pass did not get to work on, its budget for the step being spent.</param>
+/// <param name="Events">The pass's work: the contacts it brought up to date at its impacts (the impact's own and those around it).</param>
+/// <param name="CutEvents">Of those, the ones it was refused, its budget for the step being spent.</param>
 public readonly record struct ContinuousCounters(
     int Contacts, int ContinuousBodies, int ContinuousContacts, int SlowBodies, int CappedBodies,
     int SparedContacts = 0, int Events = 0, int CutEvents = 0);
@@ -31,11 +31,11 @@ public readonly record struct ContinuousCounters(
 /// seconds. A body that moves less than <see cref="FastDistance"/> in a step cannot pass through
 /// anything, so pairs with only slow bodies need no pass at all; the budget is a backstop on top.
 /// <para>
-/// A fixed body in the pass takes all its contacts into it, the slow ones too, so after the solve every
-/// slow body's contacts with fixed and kinematic bodies are switched off until the step ends. That matters
-/// beyond the time it saves: the pass solves an event's overlaps with many position iterations, and a
-/// stroke being drawn right through a resting body would otherwise throw that body units away in one step,
-/// its pieces' boxes stretched over the whole level.
+/// A fixed body in the pass takes all its contacts into it, the slow ones too. So after the solve a body
+/// of many pieces touching fixed or kinematic shapes at many places keeps few of those contacts in the pass
+/// (none when it is slow), and the pass has a budget of work a step; what is switched off is switched on
+/// again when the step ends. The pass also solves each impact's overlaps with many position iterations,
+/// which can throw a body wedged in a stroke being drawn units away in one step; fewer impacts, fewer throws.
 /// </para>
 /// </remarks>
 internal sealed class ContinuousGate
@@ -54,8 +54,9 @@ internal sealed class ContinuousGate
     public const int MaxContacts = 128;
 
     /// <summary>
-    /// The most impacts the pass may work on in one step. A ball meeting a line needs one or two; a heap
-    /// wedged against a drawn stroke can ask for thousands, each of which moves every piece of its body.
+    /// The most contacts the pass may bring up to date at its impacts in one step. A ball meeting a line
+    /// needs a few; a heap wedged against a drawn stroke can ask for thousands, and each impact moves every
+    /// piece of its body again.
     /// </summary>
     public const int MaxEvents = 128;
 

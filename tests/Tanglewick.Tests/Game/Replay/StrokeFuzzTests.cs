@@ -56,6 +56,28 @@ public class StrokeFuzzTests
     }
 
     [Fact]
+    public void The_tight_spirals_that_once_stalled_level_2_play_to_the_end_with_the_pass_in_budget()
+    {
+        // Three spirals a player drew fast, 904 points: single frames of seconds, and a replay that never ended.
+        var trace = InputTrace.Load(Path.Combine(RepositoryFolder(), "tools", "traces", "spiral-level2.json"));
+        using var host = GameHost.CreateWithoutSaving();
+
+        var result = FuzzRun.Run(host, new FuzzCase(StrokeKind.Spiral, "Level2", 0, trace));
+
+        Assert.Null(result.Degenerate);
+        Assert.InRange(result.MaxPassEvents, 0, ContinuousGate.MaxEvents);
+        Assert.InRange(result.MaxContinuousContacts, 0, ContinuousGate.MaxContacts);
+        Assert.True(result.Pieces <= result.DrawnPoints, $"{result.Pieces} pieces for {result.DrawnPoints} points");
+    }
+
+    private static string RepositoryFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Tanglewick.slnx"))) return folder.FullName;
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+
+    [Fact]
     public void The_same_seed_draws_the_same_corpus()
     {
         var first = StrokeCorpus.Generate(11, ["Level1", "Level2"], 2).Select(c => c.Trace.ToJson()).ToList();
