@@ -24,12 +24,13 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<TargetJoint2D> _joints = new();
+    private readonly List<Joint2D> _joints = new();
     private readonly List<Collider2D> _queue = new();
     private readonly List<Rigidbody2D> _massQueue = new();
     private readonly TransformSync _sync = new();
     private readonly List<ContactBegin> _begins = new();
     private readonly ContinuousGate _continuous = new();
+    private readonly PairContactCap _pairCap = new();
     private int _nextColliderId = 1;
     private int _filtersVersion;
 
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
         _world = new World(new AetherVector2(0, -9.81f));
         _contacts = new ContactTracker(_world);
         _continuous.Attach(_world);
+        _pairCap.Attach(_world);
         engine.PointerEvents.AddRaycaster(new ColliderRaycaster(engine), world: true);
     }
 
@@ -54,6 +56,9 @@ public sealed class PhysicsWorld
 
     /// <summary>What the last step gave the continuous collision pass; the same scene and input give the same counts.</summary>
     public ContinuousCounters ContinuousCounters => _continuous.Last;
+
+    /// <summary>Pairs of pieces the world refused to make contacts, their two bodies already having their fill.</summary>
+    public int RefusedPairs => _pairCap.Refused;
 
     /// <summary>The library world, for diagnostics and tests.</summary>
     internal World World => _world;
@@ -201,13 +206,13 @@ public sealed class PhysicsWorld
         rigidbody.Index = -1;
     }
 
-    internal void AddJoint(TargetJoint2D joint)
+    internal void AddJoint(Joint2D joint)
     {
         joint.Index = _joints.Count;
         _joints.Add(joint);
     }
 
-    internal void RemoveJoint(TargetJoint2D joint)
+    internal void RemoveJoint(Joint2D joint)
     {
         joint.Drop(_world);
         RemoveAt(_joints, joint.Index, (j, i) => j.Index = i);

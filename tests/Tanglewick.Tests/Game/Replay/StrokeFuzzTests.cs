@@ -56,6 +56,21 @@ public class StrokeFuzzTests
     }
 
     [Fact]
+    public void A_spiral_flung_round_and_through_a_frozen_one_keeps_the_contacts_between_them_few()
+    {
+        // Released wound into the first spiral, this case once made 3,000 contacts between the two and
+        // frames of 100 ms: the library's work for them grows with the square of their contacts.
+        var fuzzCase = StrokeCorpus.Generate(seed: 1, ["Level6"], casesPerLevel: 6, [StrokeKind.Spiral]).Single(c => c.Seed == 1867485161);
+        using var host = GameHost.CreateWithoutSaving();
+
+        var result = FuzzRun.Run(host, fuzzCase);
+
+        Assert.True(host.Engine.Physics.RefusedPairs > 0, "the two strokes reached the cap");
+        Assert.InRange(result.MaxContacts, 0, 1000);
+        Assert.Null(result.Degenerate);
+    }
+
+    [Fact]
     public void The_tight_spirals_that_once_stalled_level_2_play_to_the_end_with_the_pass_in_budget()
     {
         // Three spirals a player drew fast, 904 points: single frames of seconds, and a replay that never ended.
