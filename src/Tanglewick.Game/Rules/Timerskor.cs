@@ -91,6 +91,7 @@ public sealed class Timerskor : Behaviour
         {
             // A level solved while the count-down runs freezes both displays.
             if (finnished) return;
+            // Modulo 60 kept on purpose: the count-down has always wrapped each minute (only a stalled clock can reach it).
             var elapsed = (Engine.Time.Time - startTime) % 60f;
             if (elapsetime > elapsed)
             {
