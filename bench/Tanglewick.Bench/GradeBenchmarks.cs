@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Engines;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
@@ -10,9 +12,17 @@ namespace Tanglewick.Bench;
 /// "verify --grade" plays it. All 99 levels must grade in under two minutes on 15 cores, so this time,
 /// scaled by 99 over the number of levels built, is what the README compares with that.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
+[Config(typeof(GradeConfig))]
 public class GradeBenchmarks
 {
+    /// <summary>Runs as "verify --grade" does: in a process with the collector's larger first budget.</summary>
+    private sealed class GradeConfig : ManualConfig
+    {
+        public GradeConfig() => AddJob(Job.Default
+            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(3)
+            .WithEnvironmentVariables(new EnvironmentVariable(CollectorBudget.Variable, CollectorBudget.Value)));
+    }
+
     private IReadOnlyList<string> _levels = [];
     private IReadOnlyList<Attempt> _family = [];
 

@@ -98,7 +98,20 @@ public static class DesktopGame
         var engine = new Engine(log, PreferenceStore.Open(dataFolder, log));
         try
         {
-            return (engine, DesktopScenes.Create(engine, scene));
+            var scenes = DesktopScenes.Create(engine, scene);
+            // The start scene is checked and compiled here too, so its load in the window only builds it
+            // (the source keeps the plan). Whatever is wrong with it is left for that load to report.
+            if (scene == null && scenes.Source.Exists(scenes.Start))
+            {
+                try
+                {
+                    scenes.Source.Prepare(scenes.Start);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                }
+            }
+            return (engine, scenes);
         }
         catch
         {

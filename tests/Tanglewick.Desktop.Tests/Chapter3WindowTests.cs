@@ -22,8 +22,7 @@ public class Chapter3WindowTests(VirtualScreen screen)
     /// <summary>A guard against a hung game, not a speed target.</summary>
     private static readonly TimeSpan PicturePatience = TimeSpan.FromSeconds(30);
 
-    private const int RateGreen = 0x3fa34d;
-    private const int LaterGrey = 0x8a8fa3;
+    private const int CardCream = 0xfff8ec;
     private const string Scene = "Level20";
 
     [InputFact]
@@ -47,28 +46,26 @@ public class Chapter3WindowTests(VirtualScreen screen)
             var (window, width, height) = Open(game);
 
             Vector2[] stroke;
-            Vector2 answer, retry;
+            Vector2 card, answer, retry;
             using (var level = new GameLayout(Scene, width, height))
             {
                 // Not the hint: a shorter line, lower on the chute.
                 stroke = new[] { (-4.3f, 0.55f), (-3.55f, -0.08f), (-2.8f, -0.72f) }.Select(p => level.World(p.Item1, p.Item2)).ToArray();
+                card = level.Centre(Scene + "/" + RateUs.PanelPath);
                 answer = level.Centre(Scene + "/" + (rate ? RateUs.Yes : RateUs.No));
                 retry = level.Of(Scene + "/DoButton/Reply");
             }
             Thread.Sleep(500);
-            // The level's own picture may hold a little of the button's colour there: counted before the prompt opens.
-            var colour = rate ? RateGreen : LaterGrey;
-            var before = WindowShot.Read(screen.Display, window, width, height).CountNear((int)answer.X, (int)answer.Y, 20, colour, 16);
             Draw(window, stroke);
-            // The prompt opens at the end of the star sequence, over the solved level.
+            // The prompt's cream card opens at the end of the star sequence, over the solved level, which has no cream.
             WaitForPicture(window, width, height,
-                shot => shot.CountNear((int)answer.X, (int)answer.Y, 20, colour, 16) >= before + 40,
-                shot => $"the rate-us prompt's answer button; at its place {shot.At((int)answer.X, (int)answer.Y)}");
+                shot => shot.CountNear((int)card.X, (int)card.Y - 60, 30, CardCream, 12) >= 1500,
+                shot => $"the rate-us prompt's card; above its centre {shot.At((int)card.X, (int)card.Y - 60)}");
 
             Press(window, answer);
             WaitForPicture(window, width, height,
-                shot => shot.CountNear((int)answer.X, (int)answer.Y, 20, colour, 16) <= before + 10,
-                shot => $"the rate-us prompt closed; at its answer button {shot.At((int)answer.X, (int)answer.Y)}");
+                shot => shot.CountNear((int)card.X, (int)card.Y - 60, 30, CardCream, 12) < 50,
+                shot => $"the rate-us prompt closed; above its centre {shot.At((int)card.X, (int)card.Y - 60)}");
             // The prompt gave the bar back: the retry button loads the level again.
             Click(game, window, retry, l => l == NoticeBoard.ScreenPrefix + Scene, "the level again after retry", game.LineCount);
 

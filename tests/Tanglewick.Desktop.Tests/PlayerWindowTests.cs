@@ -160,8 +160,10 @@ public class PlayerWindowTests(VirtualScreen screen)
         game.WaitForLine(QuitPrompt.ClosedLine, "the question closed by a second Esc", from);
         Assert.False(game.HasExited);
 
+        // Counted before the key: the game may print its answer (and more) before the count is read.
+        from = game.LineCount;
         Xdo("key", "Escape");
-        game.WaitForLine(l => l == QuitPrompt.OpenedLine, "the question again", game.LineCount - 1);
+        game.WaitForLine(l => l == QuitPrompt.OpenedLine, "the question again", from);
         Thread.Sleep(300);
         Tap(window, quit);
         Assert.Equal(0, game.WaitForExit());

@@ -68,7 +68,10 @@ public static class GradeCommand
         }
         var trivial = grades.Count(g => GradeRules.Trivial(g) != null);
         if (trivial > 0) output.WriteLine($"{trivial} of {grades.Count} levels are trivial.");
-        return trivial > 0 ? ExitCodes.Failed : ExitCodes.Ok;
+        // A fault in the game's code is a fault whatever the shares say; the attempt that found it is named.
+        var faulty = grades.Count(g => g.Faulted > 0);
+        if (faulty > 0) output.WriteLine($"{faulty} of {grades.Count} levels met a fault in the game's code.");
+        return trivial > 0 || faulty > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static string Levels(int count) => count == 1 ? "1 level" : $"{count} levels";

@@ -6,6 +6,7 @@ using Tanglewick.Desktop.Services;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Grading;
+using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
@@ -35,9 +36,6 @@ public static class SheetCommand
 
     /// <summary>The hint picture: the hint lines show for three seconds from the start; one in, they are plainly up.</summary>
     public const int HintFrames = 60;
-
-    /// <summary>The hint phase that makes a level show its hint lines as it starts.</summary>
-    public const int HintEarned = 2;
 
     /// <exception cref="CommandInputException">A level asked for does not exist, or there are none.</exception>
     public static int Run(SheetOptions options, TextWriter output, TextWriter error)
@@ -125,7 +123,7 @@ public static class SheetCommand
     /// <summary>Loads the level afresh, runs it for some frames in the window and saves the last one.</summary>
     private static bool Picture(Engine engine, RaylibRenderer renderer, RaylibScreenCapture capture, string scene, bool hintShown, int frames, string path)
     {
-        engine.Prefs.SetInt(PreferenceKeys.PendingHint, hintShown ? HintEarned : 0);
+        engine.Prefs.SetInt(PreferenceKeys.PendingHint, hintShown ? Dilipucu.HintEarned : Dilipucu.NoHint);
         if (!engine.Scenes.LoadNow(scene)) return false;
         var saved = false;
         for (var frame = 1; frame <= frames; frame++)

@@ -14,7 +14,7 @@ public static class GradeReport
         var row = string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,7} {2,7}  {3,7} {4,9} {5,7} {6,7}",
             g.Scene, Percent(g.SolveShare), Percent(g.ThreeStarShare),
             Share(AttemptKind.Tap), Share(AttemptKind.Straight), Share(AttemptKind.Bent), Share(AttemptKind.Pair));
-        if (g.Faulted > 0) row += $"  ({g.Faulted} attempts met a fault in the game's code)";
+        if (g.Faulted > 0) row += $"  FAULT in {g.Faulted} attempt(s), first {g.FirstFault}";
         return GradeRules.Trivial(g) is { } why ? row + "  FAIL " + why : row;
     }
 

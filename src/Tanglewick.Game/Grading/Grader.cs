@@ -23,7 +23,7 @@ public static class Grader
         Func<HeadlessHost>? newHost = null)
     {
         var work = scenes.SelectMany(scene => family.Select(attempt => (scene, attempt))).ToList();
-        var outcomes = new ConcurrentBag<(string Scene, AttemptKind Kind, bool Solved, bool ThreeStars, bool Faulted)>();
+        var outcomes = new ConcurrentBag<(string Scene, AttemptKind Kind, bool Solved, bool ThreeStars, string? Fault)>();
         Parallel.ForEach(
             Partitioner.Create(0, work.Count, 8),
             range =>
@@ -31,8 +31,8 @@ public static class Grader
                 for (var i = range.Item1; i < range.Item2; i++)
                 {
                     var (scene, attempt) = work[i];
-                    var (result, faulted) = Play(scene, attempt, newHost);
-                    outcomes.Add((scene, attempt.Kind, result.Solved, result.Stars == 3, faulted));
+                    var (solved, threeStars, fault) = Outcome(scene, attempt, newHost);
+                    outcomes.Add((scene, attempt.Kind, solved, threeStars, fault));
                     progress?.Invoke(scene);
                 }
             });
@@ -43,8 +43,26 @@ public static class Grader
                 .Select(k => new KindTally(k, mine.Count(o => o.Kind == k), mine.Count(o => o.Kind == k && o.Solved), mine.Count(o => o.Kind == k && o.ThreeStars)))
                 .Where(t => t.Played > 0)
                 .ToList();
-            return new LevelGrade(scene, NumberOf(scene), kinds) { Faulted = mine.Count(o => o.Faulted) };
+            var faults = mine.Where(o => o.Fault != null).Select(o => o.Fault!).Order(StringComparer.Ordinal).ToList();
+            return new LevelGrade(scene, NumberOf(scene), kinds) { Faulted = faults.Count, FirstFault = faults.FirstOrDefault() };
         }).ToList();
+    }
+
+    /// <summary>
+    /// Plays one attempt and tells how it ended. A fault anywhere in the game's code ends the attempt unsolved
+    /// and is kept with the attempt that found it: the grade goes on, and the fault can be played again.
+    /// </summary>
+    private static (bool Solved, bool ThreeStars, string? Fault) Outcome(string scene, Attempt attempt, Func<HeadlessHost>? newHost)
+    {
+        try
+        {
+            var (result, faulted) = Play(scene, attempt, newHost);
+            return (result.Solved, result.Stars == 3, faulted ? $"{attempt.Kind} {attempt.Index}: a component's hook failed (see the log)" : null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not CommandInputException)
+        {
+            return (false, false, $"{attempt.Kind} {attempt.Index}: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>Plays one attempt; whether a component's hook failed on the way.</summary>

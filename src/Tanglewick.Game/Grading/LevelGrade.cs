@@ -21,5 +21,8 @@ public sealed record LevelGrade(string Scene, int Number, IReadOnlyList<KindTall
     /// <summary>Attempts in which a component's hook failed (logged, and play went on): a fault to look into, whatever the share.</summary>
     public int Faulted { get; init; }
 
+    /// <summary>The first fault met, as "kind index: what failed", so the attempt can be played again (<see cref="AttemptFamily"/>).</summary>
+    public string? FirstFault { get; init; }
+
     public KindTally Of(AttemptKind kind) => Kinds.FirstOrDefault(k => k.Kind == kind) ?? new KindTally(kind, 0, 0, 0);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;
@@ -16,9 +15,9 @@ public sealed record MissingLookup(string Scene, string Play, LookupKind Kind, s
 
 /// <summary>
 /// Learns from the code what a scene must hold: plays the scene the ways a player uses it (solved by its
-/// hint through the star sequence, opened with its hint shown, its help and settings buttons pressed) while
-/// recording every lookup its components make, then reports each object path, tag or resource that no
-/// lookup in any of these plays found and that the scene lacks in any state (a panel that is hidden when
+/// hint through the star sequence and shared, opened with its hint shown, its help and settings buttons
+/// pressed) while recording every lookup its components make, then reports each object path, tag or
+/// resource that no lookup in any of these plays found and that the scene lacks in any state (a panel that is hidden when
 /// looked up still counts as there: what matters is that the scene was written with it). A search for every
 /// object with a tag may rightly find none (the "Lines" a level may freeze with its strokes), so only lookups
 /// that expect one object count; a tag that the play itself creates (a stroke's "Line") is found in the play
@@ -34,15 +33,22 @@ public static class SceneCheck
     {
         newHost ??= () => GameHost.CreateWithoutSaving();
         var missing = new List<Outcome>();
-        missing.AddRange(Play(newHost, scene, "solved by its hint", host =>
+        missing.AddRange(Play(newHost, scene, "solved by its hint, then shared", host =>
         {
             Load(host, scene);
-            if (host.Objects.AllComponents<Timerskor>().Any()) LevelRun.Run(host, scene, null, VerifyCommand.HintSeconds);
-            else host.StepSeconds(HintShownSeconds);
+            if (!host.Objects.AllComponents<Timerskor>().Any())
+            {
+                host.StepSeconds(HintShownSeconds);
+                return;
+            }
+            // Solved, the star sequence ends by offering the share button: its press takes the picture.
+            Social.Capture.HeadlessScreenCapture.Install(host.Engine, Path.Combine(host.DataFolder, "cache"));
+            if (LevelRun.Run(host, scene, null, VerifyCommand.HintSeconds).Solved) Press(host, ButtonBar.Share);
+            host.StepSeconds(AfterPressSeconds);
         }));
         missing.AddRange(Play(newHost, scene, "with its hint shown", host =>
         {
-            host.Prefs.SetInt(PreferenceKeys.PendingHint, 2);
+            host.Prefs.SetInt(PreferenceKeys.PendingHint, Language.Dilipucu.HintEarned);
             Load(host, scene);
             host.StepSeconds(HintShownSeconds);
         }));

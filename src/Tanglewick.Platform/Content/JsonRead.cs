@@ -31,7 +31,11 @@ internal static class JsonRead
     /// every time (an edited file is seen at once), but parsed only when its bytes differ from the last time
     /// any host of this process read it (<see cref="ParsedFiles"/>).
     /// </summary>
-    public static JsonElement ParseFile(string path, string file)
+    public static JsonElement ParseFile(string path, string file) => ParseFile(path, file, out _);
+
+    /// <inheritdoc cref="ParseFile(string, string)"/>
+    /// <param name="stamp">The same object for as long as the file keeps its bytes (see <see cref="ParsedFiles"/>).</param>
+    public static JsonElement ParseFile(string path, string file, out object stamp)
     {
         byte[] bytes;
         try
@@ -48,7 +52,7 @@ internal static class JsonRead
             // Decoded as reading the file as text would (a byte order mark chooses the encoding).
             using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
             return Parse(reader.ReadToEnd(), file);
-        });
+        }, out stamp);
     }
 
     /// <summary>The members of a JSON object, checked against the keys allowed in this place.</summary>

@@ -6,11 +6,13 @@ namespace Tanglewick.Platform.Content;
 /// <summary>
 /// Scenes from JSON files: scenes/Name.json in a content folder, each checked completely in
 /// <see cref="Prepare"/>, before the scene now shown is touched. Templates are read once and kept;
-/// scene files are read afresh at every load. Scenes and templates can also be given as text (tests).
+/// scene files are read afresh at every load (and compiled again only when their bytes changed). Scenes and
+/// templates can also be given as text (tests).
 /// </summary>
 public sealed class JsonSceneSource : ISceneSource
 {
     private readonly Dictionary<string, (string Text, string File)> _sceneTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (object Stamp, JsonScenePlan Plan)> _scenePlans = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _templateTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonElement> _templateJson = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplatePlan> _templatePlans = new(StringComparer.Ordinal);
@@ -57,6 +59,7 @@ public sealed class JsonSceneSource : ISceneSource
     /// <summary>Forgets the templates read so far, so edited files are read again.</summary>
     public void ClearCache()
     {
+        _scenePlans.Clear();
         _templateJson.Clear();
         _templatePlans.Clear();
         _templateUses.Clear();
@@ -78,14 +81,18 @@ public sealed class JsonSceneSource : ISceneSource
         var problems = new ProblemList();
         var file = SceneFile(sceneName);
         JsonElement json;
+        object stamp;
         if (_sceneTexts.TryGetValue(sceneName, out var given))
         {
             file = given.File;
+            if (Kept(sceneName, given.Text) is { } kept) return kept;
             json = JsonRead.Parse(given.Text, file);
+            stamp = given.Text;
         }
         else if (Exists(sceneName))
         {
-            json = JsonRead.ParseFile(FolderFile(ContentFolder.ScenesDirectory, sceneName)!, file);
+            json = JsonRead.ParseFile(FolderFile(ContentFolder.ScenesDirectory, sceneName)!, file, out stamp);
+            if (Kept(sceneName, stamp) is { } kept) return kept;
         }
         else
         {
@@ -93,8 +100,17 @@ public sealed class JsonSceneSource : ISceneSource
         }
         var document = SceneCompiler.CompileScene(this, file, json, problems);
         if (problems.Count > 0 || document == null) throw new SceneLoadException(problems.Items.ToList());
-        return new JsonScenePlan(sceneName, document);
+        var plan = new JsonScenePlan(sceneName, document);
+        _scenePlans[sceneName] = (stamp, plan);
+        return plan;
     }
+
+    /// <summary>
+    /// The plan made from the same scene text or unchanged file before: a plan only describes what to build,
+    /// so a scene loaded again (a retry, the next check of a level) is not checked and compiled again.
+    /// </summary>
+    private JsonScenePlan? Kept(string sceneName, object stamp) =>
+        _scenePlans.TryGetValue(sceneName, out var kept) && ReferenceEquals(kept.Stamp, stamp) ? kept.Plan : null;
 
     /// <summary>A template for code to copy at run time (what a scene's {"template": ...} field holds).</summary>
     public Template LoadTemplate(string name)

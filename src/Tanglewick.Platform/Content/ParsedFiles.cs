@@ -15,14 +15,23 @@ internal static class ParsedFiles
 
     private static readonly ConcurrentDictionary<string, (byte[] Bytes, JsonElement Json)> Files = new(StringComparer.Ordinal);
 
-    /// <summary>The parsed file at <paramref name="path"/> holding <paramref name="bytes"/>; <paramref name="parse"/> makes it when it is new or changed.</summary>
-    public static JsonElement Get(string path, byte[] bytes, Func<JsonElement> parse)
+    /// <summary>
+    /// The parsed file at <paramref name="path"/> holding <paramref name="bytes"/>; <paramref name="parse"/> makes
+    /// it when it is new or changed. <paramref name="stamp"/> is the same object for as long as the file keeps
+    /// those bytes, so what is made from the parse can be kept beside it.
+    /// </summary>
+    public static JsonElement Get(string path, byte[] bytes, Func<JsonElement> parse, out object stamp)
     {
         var key = Path.GetFullPath(path);
-        if (Files.TryGetValue(key, out var known) && known.Bytes.AsSpan().SequenceEqual(bytes)) return known.Json;
+        if (Files.TryGetValue(key, out var known) && known.Bytes.AsSpan().SequenceEqual(bytes))
+        {
+            stamp = known.Bytes;
+            return known.Json;
+        }
         var json = parse();
         if (Files.Count >= MaxFiles) Files.Clear();
         Files[key] = (bytes, json);
+        stamp = bytes;
         return json;
     }
 

@@ -31,8 +31,9 @@ public sealed class HeadlessHost : IDisposable
     private HeadlessHost(string? dataFolder, ISceneSource? scenes, bool echoLog, bool savesPreferences)
     {
         _ownsDataFolder = dataFolder == null;
-        DataFolder = dataFolder ?? NewTemporaryFolder();
-        Log = new DebugLog(DataFolder, echoLog ? Console.Error : null);
+        // A host that saves nothing writes nothing either: its log stays in memory and its folder is never made.
+        DataFolder = dataFolder ?? (savesPreferences ? NewTemporaryFolder() : TemporaryFolderPath());
+        Log = new DebugLog(savesPreferences || dataFolder != null ? DataFolder : null, echoLog ? Console.Error : null);
         Engine = new Engine(Log, savesPreferences ? PreferenceStore.Open(DataFolder, Log) : PreferenceStore.InMemory());
         Engine.InputSource = Input;
         _files = new ForwardingSource { Target = scenes };
@@ -41,8 +42,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// A host on a fresh data folder whose preferences live in memory only: for runs whose saves are thrown
-    /// away with the folder (checking levels), where a durable write per set would be most of the cost.
+    /// A host whose preferences and log live in memory only, its data folder never made: for runs whose saves
+    /// would be thrown away with the folder (checking levels), where a durable write per set and the folder's
+    /// removal would be most of the cost.
     /// </summary>
     public static HeadlessHost WithoutSaving(ISceneSource? scenes = null) => new(null, scenes, echoLog: false, savesPreferences: false);
 
@@ -148,7 +150,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (!_ownsDataFolder) return;
+        if (!_ownsDataFolder || !Directory.Exists(DataFolder)) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -165,8 +167,11 @@ public sealed class HeadlessHost : IDisposable
 
     private static string NewTemporaryFolder()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tanglewick-host", Guid.NewGuid().ToString("N"));
+        var path = TemporaryFolderPath();
         Directory.CreateDirectory(path);
         return path;
     }
+
+    private static string TemporaryFolderPath() =>
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tanglewick-host", Guid.NewGuid().ToString("N"));
 }

@@ -24,7 +24,7 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<TargetJoint2D> _joints = new();
+    private readonly List<Joint2D> _joints = new();
     private readonly List<Collider2D> _queue = new();
     private readonly List<Rigidbody2D> _massQueue = new();
     private readonly TransformSync _sync = new();
@@ -209,13 +209,13 @@ public sealed class PhysicsWorld
         rigidbody.Index = -1;
     }
 
-    internal void AddJoint(TargetJoint2D joint)
+    internal void AddJoint(Joint2D joint)
     {
         joint.Index = _joints.Count;
         _joints.Add(joint);
     }
 
-    internal void RemoveJoint(TargetJoint2D joint)
+    internal void RemoveJoint(Joint2D joint)
     {
         joint.Drop(_world);
         RemoveAt(_joints, joint.Index, (j, i) => j.Index = i);

@@ -24,6 +24,7 @@ public sealed class PolygonCollider2D : Collider2D
     private bool _isStroke;
     private bool _strokeChanged;
     private bool _strokeFinished;
+    private bool _faultLogged;
 
     /// <summary>The outline in the object's own space (a copy; set it to change the shape).</summary>
     public Vector2[] Points
@@ -115,7 +116,13 @@ public sealed class PolygonCollider2D : Collider2D
         {
             var outline = new Vector2[_count];
             for (var i = 0; i < outline.Length; i++) outline[i] = Vector2.Transform(_points[i] + Offset, toBody);
-            _pieces = ConvexPieces.FromOutline(outline);
+            _pieces = ConvexPieces.FromOutline(outline, out var fault);
+            if (fault != null && !_faultLogged)
+            {
+                // Once per collider: an outline set every frame must not flood the log.
+                _faultLogged = true;
+                Engine.Log.Write($"PolygonCollider2D on '{GameObject.Path}': the outline of {_count} points gives no shape ({fault}); it collides with nothing.");
+            }
             _piecesFor = toBody;
             _piecesOffset = Offset;
         }

@@ -9,7 +9,7 @@ namespace Tanglewick.Platform.Physics;
 /// Pulls a point of its object's <see cref="Rigidbody2D"/> towards a world target, like a spring of the
 /// given stiffness, never with more than <see cref="MaxForce"/>. Needs a dynamic body on the same object.
 /// </summary>
-public sealed class TargetJoint2D : Component
+public sealed class TargetJoint2D : Joint2D
 {
     private Vector2 _target;
     private Vector2 _anchor;
@@ -21,7 +21,6 @@ public sealed class TargetJoint2D : Component
 
     internal FixedMouseJoint? Joint;
     internal Body? JointBody;
-    internal int Index = -1;
 
     /// <summary>The world point the body is pulled to.</summary>
     public Vector2 Target
@@ -80,12 +79,8 @@ public sealed class TargetJoint2D : Component
         }
     }
 
-    protected override void OnEnable() => Engine.Physics.AddJoint(this);
-
-    protected override void OnDisable() => Engine.Physics.RemoveJoint(this);
-
     /// <summary>Before a step: makes or remakes the library joint for the current body and hands it the settings.</summary>
-    internal void Sync(World world)
+    internal override void Sync(World world)
     {
         var body = GetComponent<Rigidbody2D>()?.Body;
         if (body != JointBody || _anchorChanged) Drop(world);
@@ -105,7 +100,7 @@ public sealed class TargetJoint2D : Component
         Joint.DampingRatio = _dampingRatio;
     }
 
-    internal void Drop(World world)
+    internal override void Drop(World world)
     {
         // Removing a body takes its joints with it; only a joint still in the world is removed here.
         if (Joint != null && Joint.World == world) world.Remove(Joint);

@@ -36,6 +36,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
         var scale = WorldView.Scale(m);
         var material = SharedMaterial;
         context.List.AddMesh(this, RenderPass.World, _style.Fill(Size, scale), m, Color, material);
+        if (_style.TakeFault() is { } fault) Engine.Log.Write($"SpriteRenderer on '{GameObject.Path}': {fault}.");
         if (OutlineWidth > 0)
             context.List.AddMesh(this, RenderPass.World, _style.Outline(Size, scale), m, OutlineColor * new Color(1, 1, 1, Color.A), material);
     }

@@ -13,6 +13,11 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The local matrix, kept until position, rotation or scale change (the world matrix is asked for far
+    // more often than a transform moves: every frame, for every object that places itself or is drawn).
+    private Matrix4x4 _localMatrix;
+    private bool _localMatrixKept;
+
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -24,19 +29,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; NotifyMoved(); }
+        set { _localPosition = value; _localMatrixKept = false; NotifyMoved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); NotifyMoved(); }
+        set { _localRotation = Quaternion.Normalize(value); _localMatrixKept = false; NotifyMoved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; NotifyMoved(); }
+        set { _localScale = value; _localMatrixKept = false; NotifyMoved(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z), applied z, then x, then y.</summary>
@@ -50,9 +55,13 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                        * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            if (!_localMatrixKept)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                               * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrixKept = true;
+            }
+            return Parent == null ? _localMatrix : _localMatrix * Parent.LocalToWorld;
         }
     }
 
@@ -128,6 +137,7 @@ public sealed class Transform : Component
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+            _localMatrixKept = false;
             Rotation = rotation;
             Position = position;
         }
@@ -166,6 +176,7 @@ public sealed class Transform : Component
             _localPosition = Vector3.Transform(worldPosition, inverse);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
+        _localMatrixKept = false;
         NotifyChildrenMoved();
     }
 

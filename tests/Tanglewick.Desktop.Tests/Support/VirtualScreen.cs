@@ -91,7 +91,9 @@ public sealed class WindowCollection : ICollectionFixture<VirtualScreen>
 /// <summary>A screen that holds the largest window shapes the game is tried on (2560x1080, 1080x1920).</summary>
 public sealed class LargeVirtualScreen() : VirtualScreen(2600, 2000, preferOwn: true);
 
-[CollectionDefinition(Name)]
+/// <summary>Its tests run on their own, after the others: big windows drawn in software load the machine, and
+/// the other window tests time short taps and clicks.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LargeWindowCollection : ICollectionFixture<LargeVirtualScreen>
 {
     public const string Name = "Real window on a large screen";

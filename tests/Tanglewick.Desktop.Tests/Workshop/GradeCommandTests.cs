@@ -61,3 +61,23 @@ public sealed class GradeCommandTests : IDisposable
         Assert.False(File.Exists(plot));
     }
 }
+
+/// <summary>The grade through the executable's own command line: it starts itself again with the collector's larger budget.</summary>
+public sealed class GradeProcessTests
+{
+    [Fact]
+    public void Run_from_a_test_the_grade_stays_in_the_test_process()
+    {
+        Assert.Null(GradeProcess.RunInChild());
+    }
+
+    [Fact]
+    public void The_executable_grades_a_level_in_its_child_and_passes_on_the_table_and_the_exit_code()
+    {
+        using var game = Support.GameProcess.StartBare(display: null, "verify", "--grade", "--scene", "Level1", "--plot", "plot.png");
+        Assert.True(game.WaitForExit() == 0, string.Join("\n", game.Lines));
+        Assert.Contains("graded Level1 (1 of 1)", game.Lines);
+        Assert.Contains(game.Lines, l => l.StartsWith("Level1 ", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(game.Folder, "plot.png")));
+    }
+}

@@ -44,4 +44,24 @@ public sealed class ParsedFilesTests : IDisposable
         File.WriteAllText(path, """{"name": "Çizgi"}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal("Çizgi", JsonRead.ParseFile(path, "c.json").GetProperty("name").GetString());
     }
+
+    [Fact]
+    public void A_scene_loaded_again_is_built_from_its_kept_plan_until_its_file_changes()
+    {
+        using var content = new ContentFixture();
+        content.Scene("Room", """{ "objects": [{ "name": "Chair" }] }""");
+        var source = content.Open();
+        var first = source.PrepareScene("Room");
+        Assert.Same(first, source.PrepareScene("Room"));
+        Assert.True(content.Host.LoadScene("Room"));
+        Assert.True(content.Host.LoadScene("Room"));
+        Assert.Single(content.Host.Objects.All, o => o.Name == "Chair");
+
+        // Same length, other name: the file is compiled again and the new object is built.
+        content.Scene("Room", """{ "objects": [{ "name": "Table" }] }""");
+        Assert.NotSame(first, source.PrepareScene("Room"));
+        Assert.True(content.Host.LoadScene("Room"));
+        Assert.Contains(content.Host.Objects.All, o => o.Name == "Table");
+        Assert.DoesNotContain(content.Host.Objects.All, o => o.Name == "Chair");
+    }
 }

@@ -33,20 +33,28 @@ public class TimingTests
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
+        var probes = new Dictionary<string, Probe>();
         host.LoadScene(e =>
         {
-            var a = e.Objects.Create("A").AddComponent<Probe>();
-            a.Label = "a";
-            a.Journal = order;
+            foreach (var label in new[] { "a", "b", "c" })
+            {
+                var probe = e.Objects.Create(label.ToUpperInvariant()).AddComponent<Probe>();
+                probe.Label = label;
+                probe.Journal = order;
+                probes[label] = probe;
+            }
         });
-        var probe = host.Find("A")!.GetComponent<Probe>()!;
         host.Step();
         order.Clear();
-        probe.Invoke(nameof(Probe.Ping), 0.010f);
-        probe.Invoke(nameof(Probe.Ping), 0.005f);
+        // Made first but due last; b and c are due together and keep the order they were made in.
+        probes["a"].Invoke(nameof(Probe.Ping), 0.010f);
+        probes["b"].Invoke(nameof(Probe.Ping), 0.005f);
+        probes["c"].Invoke(nameof(Probe.Ping), 0.005f);
         host.StepFrame(0.05);
-        Assert.Equal("a.Update", order.First(o => !o.Contains("Fixed")));
-        Assert.Equal(2, probe.Calls);
+        var pings = order.Where(o => o.Contains(".Ping@")).Select(o => o[..o.IndexOf('.')]).ToList();
+        Assert.Equal(["b", "c", "a"], pings);
+        var firstPing = order.FindIndex(o => o.Contains(".Ping@"));
+        Assert.True(order.FindLastIndex(o => o.EndsWith(".Update")) < firstPing, string.Join(", ", order));
     }
 
     [Fact]

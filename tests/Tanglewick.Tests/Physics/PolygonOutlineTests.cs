@@ -54,6 +54,8 @@ public class PolygonOutlineTests
         if (points.Length >= 2) Assert.NotEmpty(pieces);
         else Assert.Empty(pieces);
         if (pieces.Count > 0) Assert.InRange(host.Find("Drawing0")!.Transform.Position.Y, -4f, 1.5f);
+        // An outline that encloses nothing loses no shape: nothing to log.
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("gives no shape"));
     }
 
     [Fact]
@@ -127,7 +129,9 @@ public class PolygonOutlineTests
 
         outlines.Sample(outline =>
         {
-            foreach (var piece in ConvexPieces.FromOutline(outline))
+            var pieces = ConvexPieces.FromOutline(outline, out var fault);
+            Assert.Null(fault);
+            foreach (var piece in pieces)
             {
                 Assert.InRange(piece.Length, 3, ConvexPieces.MaxVertices);
                 for (var i = 0; i < piece.Length; i++)

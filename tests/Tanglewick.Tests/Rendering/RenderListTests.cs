@@ -55,6 +55,36 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
+    public void An_outline_that_cannot_be_cut_is_still_drawn_and_logged_once_while_clean_outlines_log_nothing()
+    {
+        // Seven points crossing each other where ear clipping finds no ear; an L is concave but cuts cleanly.
+        Vector2[] tangle =
+        [
+            new(0.21f, 0.12f), new(-0.10f, 0.23f), new(0.22f, 0.46f), new(-0.16f, -0.19f),
+            new(-0.49f, 0.19f), new(0.11f, 0.30f), new(-0.11f, -0.06f),
+        ];
+        Vector2[] ell = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0f), new(0f, 0f), new(0f, 0.5f), new(-0.5f, 0.5f)];
+        SpriteRenderer bad = null!;
+        _host.LoadScene(e =>
+        {
+            Camera(e);
+            bad = Sprite(e, "Tangle");
+            bad.Shape = SpriteShape.Polygon;
+            bad.Points = tangle;
+            var good = Sprite(e, "Ell", at: new Vector2(2, 0));
+            good.Shape = SpriteShape.Polygon;
+            good.Points = ell;
+        });
+        for (var size = 1; size <= 3; size++)
+        {
+            bad.Size = new Vector2(size);
+            Assert.Contains(Build().Items, i => i.Source == bad && i.VertexCount > 0);
+        }
+        var lines = _host.Log.Lines.Where(l => l.Contains("cannot be cut")).ToList();
+        Assert.Equal("SpriteRenderer on 'Tangle'", Assert.Single(lines).Split(':')[0]);
+    }
+
+    [Fact]
     public void Disabled_renderers_inactive_objects_and_switched_off_mesh_renderers_are_not_drawn()
     {
         SpriteRenderer off = null!, child = null!;

@@ -29,7 +29,7 @@ public static class VerifySubcommand
                 line.AddError("--plot needs --grade: the plot is of the grade");
         });
         command.SetAction(result => result.GetValue(grade)
-            ? GradeCommand.Run(
+            ? GradeProcess.RunInChild() ?? GradeCommand.Run(
                 new GradeOptions(result.GetValue(scene), result.GetValue(plot) ?? GradeOptions.DefaultPlot),
                 result.InvocationConfiguration.Output,
                 result.InvocationConfiguration.Error)

@@ -6,7 +6,8 @@ namespace Tanglewick.Platform.Physics.Outlines;
 /// Turns any outline (simple, crossing itself, degenerate, repeated or collinear points, thousands of
 /// points) into convex pieces that a physics polygon accepts: counter-clockwise, at most
 /// <see cref="MaxVertices"/> corners, finite, with a real area. An outline that encloses nothing gives no
-/// pieces. Never throws.
+/// pieces. Never throws: a fault in the geometry costs the shape, and the overload with a fault says why,
+/// so that the caller can log it (this code knows no log).
 /// </summary>
 internal static class ConvexPieces
 {
@@ -16,35 +17,63 @@ internal static class ConvexPieces
     /// <summary>Pieces smaller than this (twice the area) carry no weight and only risk bad normals.</summary>
     private const double MinPieceArea2 = 2e-7;
 
+    /// <summary>
+    /// An outline enclosing this much (twice the area) that gives no pieces has lost a shape someone can see;
+    /// slivers below it vanish on purpose.
+    /// </summary>
+    private const double LostShapeArea2 = 1e-3;
+
     /// <summary>Corners closer than this are merged before a piece is checked.</summary>
     private const float MinCornerSpacing = 1e-4f;
 
     /// <summary>Beyond this many self-crossings an outline is a scribble; its convex hull stands for it.</summary>
     public static int CrossingBudget(int points) => points + 256;
 
-    public static List<Vector2[]> FromOutline(ReadOnlySpan<Vector2> outline)
+    public static List<Vector2[]> FromOutline(ReadOnlySpan<Vector2> outline) => FromOutline(outline, out _);
+
+    /// <param name="fault">Why an outline that encloses something gave no pieces; null when nothing went wrong.</param>
+    public static List<Vector2[]> FromOutline(ReadOnlySpan<Vector2> outline, out string? fault)
     {
-        var pieces = new List<Vector2[]>();
+        fault = null;
+        List<Vector2[]> pieces;
         try
         {
-            var ring = OutlineSimplifier.Simplify(OutlineCleaner.Clean(outline));
-            if (ring.Count < 3) return pieces;
-            var triangles = new List<Vector2[]>();
-            var arrangement = OutlineArrangement.Build(ring, CrossingBudget(ring.Count));
-            if (arrangement == null)
-            {
-                ConvexHullPieces.Add(ring, triangles);
-                return Checked(triangles);
-            }
-            var grid = new SnapGrid(arrangement.Nodes);
-            foreach (var face in OutlineFaces.Filled(arrangement)) FaceTriangulator.Triangulate(arrangement.Nodes, face, grid, triangles);
-            return Checked(ConvexMerger.Merge(Checked(triangles), MaxVertices));
+            pieces = Cut(outline);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A fault in the geometry must cost the shape, never the game.
-            return pieces;
+            fault = $"{e.GetType().Name}: {e.Message}";
+            return new List<Vector2[]>();
         }
+        if (pieces.Count == 0 && EnclosesArea(outline)) fault = "no piece survived the checks";
+        return pieces;
+    }
+
+    private static bool EnclosesArea(ReadOnlySpan<Vector2> outline)
+    {
+        if (outline.Length < 3) return false;
+        var list = new List<Vector2>(outline.Length);
+        foreach (var p in outline)
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y)) list.Add(p);
+        return list.Count >= 3 && Math.Abs(Geometry.SignedArea2(list)) >= LostShapeArea2;
+    }
+
+    private static List<Vector2[]> Cut(ReadOnlySpan<Vector2> outline)
+    {
+        var pieces = new List<Vector2[]>();
+        var ring = OutlineSimplifier.Simplify(OutlineCleaner.Clean(outline));
+        if (ring.Count < 3) return pieces;
+        var triangles = new List<Vector2[]>();
+        var arrangement = OutlineArrangement.Build(ring, CrossingBudget(ring.Count));
+        if (arrangement == null)
+        {
+            ConvexHullPieces.Add(ring, triangles);
+            return Checked(triangles);
+        }
+        var grid = new SnapGrid(arrangement.Nodes);
+        foreach (var face in OutlineFaces.Filled(arrangement)) FaceTriangulator.Triangulate(arrangement.Nodes, face, grid, triangles);
+        return Checked(ConvexMerger.Merge(Checked(triangles), MaxVertices));
     }
 
     /// <summary>Only pieces a physics polygon can take, cleaned of near-duplicate corners.</summary>

@@ -40,10 +40,19 @@ public sealed class Mesh2D
         }
     }
 
+    /// <summary>
+    /// Why an outline put into this mesh since it was last cleared was not filled as drawn (see
+    /// <see cref="Triangulator"/>); null when every one was. The owner of the mesh logs it.
+    /// </summary>
+    public string? Fault { get; private set; }
+
+    public void NoteFault(string fault) => Fault ??= fault;
+
     public void Clear()
     {
         Positions.Clear();
         Colors.Clear();
+        Fault = null;
         Version++;
     }
 

@@ -90,6 +90,19 @@ public sealed class ShapeStyle
             Stroke2D.Build(_outline, _scratch, _scratch.Count, StrokeStyle.Solid(_outlineWidth, Color.White, closed: true), pixelsPerUnit);
     }
 
+    private bool _faultTaken;
+
+    /// <summary>
+    /// Why the fill was not built as drawn, the first time it happens to this shape (later faults give null:
+    /// a shape rebuilt every frame must not flood the log); null when it was built as drawn.
+    /// </summary>
+    public string? TakeFault()
+    {
+        if (_faultTaken || _fill.Fault is not { } fault) return null;
+        _faultTaken = true;
+        return fault;
+    }
+
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;

@@ -6,7 +6,8 @@ namespace Tanglewick.Platform.Rendering.Geometry;
 
 /// <summary>
 /// Fills any authored outline. Convex outlines are fanned; others go through the physics library's ear
-/// clipping. An outline it cannot cut (crossing itself) is fanned from its centre rather than failing.
+/// clipping. An outline it cannot cut (crossing itself) is fanned from its centre rather than failing, and
+/// the mesh notes why (<see cref="Mesh2D.Fault"/>), so that the shape's owner can log it.
 /// </summary>
 public static class Triangulator
 {
@@ -22,6 +23,7 @@ public static class Triangulator
         foreach (var p in outline) vertices.Add(new AetherVector2(p.X, p.Y));
         if (vertices.GetSignedArea() < 0) vertices.Reverse();
         List<Vertices>? pieces = null;
+        string? fault = null;
         try
         {
             pieces = Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Earclip, true, 0.0001f);
@@ -29,9 +31,11 @@ public static class Triangulator
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
         {
             pieces = null;
+            fault = $"{e.GetType().Name}: {e.Message}";
         }
         if (pieces == null || pieces.Count == 0)
         {
+            mesh.NoteFault($"an outline of {outline.Count} points cannot be cut into triangles ({fault ?? "no piece"}); it is fanned from its centre");
             mesh.AddFanAround(Centroid(outline), outline, color);
             return;
         }

@@ -38,6 +38,7 @@ public sealed class UIImage : Component, IColorTarget
         var tint = GetComponent<UIButton>() is { Enabled: true } button ? button.CurrentTint : Color.White;
         var color = Color * tint;
         list.AddMesh(this, RenderPass.Screen, _style.Fill(rect.Size, scale), m, color);
+        if (_style.TakeFault() is { } fault) Engine.Log.Write($"UIImage on '{GameObject.Path}': {fault}.");
         if (OutlineWidth > 0)
             list.AddMesh(this, RenderPass.Screen, _style.Outline(rect.Size, scale), m, OutlineColor * new Color(1, 1, 1, color.A));
     }

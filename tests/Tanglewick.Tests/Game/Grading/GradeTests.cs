@@ -39,6 +39,36 @@ public class GradeTests
         Assert.Equal(0, grade.Of(AttemptKind.Tap).Solved);
     }
 
+    /// <summary>A component whose every frame fails, as a fault in the game's code would.</summary>
+    public sealed class FailingEveryFrame : Tanglewick.Platform.Scenes.Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    [Fact]
+    public void An_attempt_that_meets_a_fault_is_counted_and_named_and_the_grade_goes_on()
+    {
+        var level1 = File.ReadAllText(Path.Combine(GameHost.ContentFolder, "scenes", "Level1.json"));
+        var broken = level1.Replace("""{ "template": "AdService" },""", """{ "name": "Broken", "components": [{ "type": "FailingEveryFrame" }] }, { "template": "AdService" },""");
+        Assert.NotEqual(level1, broken);
+        Tanglewick.Platform.Hosting.HeadlessHost NewHost()
+        {
+            var host = GameHost.CreateWithoutSaving();
+            host.Types.Add(typeof(FailingEveryFrame).Assembly);
+            host.AddSceneJson("Broken", broken);
+            return host;
+        }
+
+        var family = new[] { Straight(new(1.6f, 0.6f), new(3.4f, 0.6f)), Tap(-5.4f, 2.9f) };
+        var grade = Assert.Single(Grader.Grade(["Broken"], family, newHost: NewHost));
+
+        // The fault ends only the failing hook, as in the window: the level is still solved by the line.
+        Assert.Equal(1, grade.Solved);
+        Assert.Equal(2, grade.Faulted);
+        Assert.StartsWith("Straight 0: ", grade.FirstFault);
+        Assert.Contains("FAULT in 2 attempt(s)", GradeReport.Row(grade));
+    }
+
     public static TheoryData<int, int, int, string?> Rules() => new()
     {
         // level, taps that solve (of 10), straight strokes that solve (of 10), which rule it breaks

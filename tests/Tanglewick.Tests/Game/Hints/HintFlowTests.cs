@@ -10,6 +10,9 @@ public sealed class HintFlowTests
     private static readonly bool[] AllOn = [true, true, true, true];
     private static readonly bool[] AllOff = [false, false, false, false];
 
+    /// <summary>How long a hint stays up, as players know it (written out: the test pins the rule, not the code's constant).</summary>
+    private const double HintSeconds = 3;
+
     [Fact]
     public void The_hint_button_opens_the_panel_in_the_players_language_with_drawing_and_the_other_buttons_off()
     {
@@ -126,7 +129,7 @@ public sealed class HintFlowTests
         Assert.Equal(loads, level.Loads);
         Assert.False(level.Panel.ActiveSelf);
 
-        level.Host.StepSeconds(Dilipucu.ShowSeconds - 0.3);
+        level.Host.StepSeconds(HintSeconds - 0.3);
         Assert.Equal([true, true], level.HintLinesShown());
         level.Host.StepSeconds(0.4);
         Assert.Equal([false, false], level.HintLinesShown());
@@ -143,7 +146,7 @@ public sealed class HintFlowTests
         using var level = new HintLevel(new RecordingAdSdk(), hintObjects: false, pending: 2);
         Assert.Equal(AllOff, level.BarPressable());
         Assert.False(level.Drawing);
-        level.Host.StepSeconds(Dilipucu.ShowSeconds + 0.1);
+        level.Host.StepSeconds(HintSeconds + 0.1);
         Assert.Equal(AllOn, level.BarPressable());
         Assert.True(level.Drawing);
     }

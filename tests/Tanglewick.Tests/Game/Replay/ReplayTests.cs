@@ -136,7 +136,8 @@ public class ReplayTests
             result = LevelRun.Run(host, "Level1", null, VerifyCommand.HintSeconds);
             Assert.False(host.Prefs.IsPersistent);
             Assert.True(host.Prefs.HasKey("Level1star"));
-            Assert.False(File.Exists(Path.Combine(folder, "preferences.db")));
+            Assert.False(Directory.Exists(folder), "a host that saves nothing makes no folder");
+            Assert.NotEmpty(host.Log.Lines);
         }
         Assert.False(Directory.Exists(folder));
         using var saving = GameHost.Create();

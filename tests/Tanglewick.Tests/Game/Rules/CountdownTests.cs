@@ -30,6 +30,26 @@ public class CountdownTests
         Assert.Equal(10.0f.ToString("F1", CultureInfo.CurrentCulture), Shown(level));
     }
 
+    /// <summary>The start area runs from -5.83 to 5.66 across and from -3.5 to 3.22 up: a press just inside or just outside each bound.</summary>
+    [Theory]
+    [InlineData(-5.78f, 0f, true)]
+    [InlineData(-5.88f, 0f, false)]
+    [InlineData(5.61f, 0f, true)]
+    [InlineData(5.71f, 0f, false)]
+    [InlineData(0f, -3.45f, true)]
+    [InlineData(0f, -3.55f, false)]
+    [InlineData(0f, 3.17f, true)]
+    [InlineData(0f, 3.27f, false)]
+    public void Only_a_press_inside_each_bound_of_the_start_area_starts_the_count_down(float x, float y, bool starts)
+    {
+        using var level = new LevelFixture();
+        level.Host.Step();
+        level.Tap(x, y);
+        level.Host.StepSeconds(1);
+        Assert.Equal(starts ? 1 : 0, level.Timer.i2);
+        Assert.Equal(starts, Shown(level) != "10.0");
+    }
+
     [Fact]
     public void The_count_down_runs_down_does_not_restart_and_expires_red_at_ten_seconds()
     {
