@@ -46,6 +46,7 @@ internal sealed class ColliderFixtures
     {
         var key = new ShapeKey(ShapeKind.Polygon, radius, corners);
         if (Keep(key)) return;
+        corners = WithoutStraightCorners(corners);
         var vertices = new Vertices(corners.Length);
         foreach (var c in corners) vertices.Add(c.ToAether());
         // Density comes later in one go: adding a shape with density makes the body sum its mass again.
@@ -69,6 +70,47 @@ internal sealed class ColliderFixtures
 
     /// <summary>Twice the area below which a triangle of a fan is a sliver the library cannot give a mass.</summary>
     private const double MinFanTriangleArea2 = 1e-6;
+
+    /// <summary>
+    /// The sine of the smallest turn a corner of a convex piece keeps; a flatter corner joins its two sides
+    /// into one. Below about a twentieth of a degree the choice between two such sides falls to rounding.
+    /// </summary>
+    internal const double MinCornerTurnSine = 1e-3;
+
+    /// <summary>
+    /// A convex piece without the corners where its outline runs on nearly straight. The library's contact
+    /// between two polygons takes, on one of them, the side that faces the other most squarely; among sides
+    /// that lie nearly in one line that choice falls to rounding, and a side far from the touching place
+    /// gives no contact at all: a long straight stroke laid on a shelf under its end then sinks through the
+    /// shelf. Leaving such a corner out moves the outline inwards by at most a side's length times
+    /// <see cref="MinCornerTurnSine"/>: a few thousandths of a unit for the longest side of a stroke.
+    /// </summary>
+    internal static Vector2[] WithoutStraightCorners(Vector2[] corners)
+    {
+        if (corners.Length <= 3) return corners;
+        var kept = new List<Vector2>(corners);
+        var removed = true;
+        while (removed && kept.Count > 3)
+        {
+            removed = false;
+            for (var i = 0; i < kept.Count && kept.Count > 3; i++)
+            {
+                var before = kept[(i + kept.Count - 1) % kept.Count];
+                var corner = kept[i];
+                var after = kept[(i + 1) % kept.Count];
+                var a = corner - before;
+                var b = after - corner;
+                var lengths = (double)a.Length() * b.Length();
+                if (lengths <= 0 || Vector2.Dot(a, b) <= 0) continue;
+                var sine = Math.Abs((double)a.X * b.Y - (double)a.Y * b.X) / lengths;
+                if (sine >= MinCornerTurnSine) continue;
+                kept.RemoveAt(i);
+                removed = true;
+                i--;
+            }
+        }
+        return kept.Count == corners.Length ? corners : kept.ToArray();
+    }
 
     public void Circle(Vector2 centre, float radius)
     {
