@@ -56,7 +56,7 @@ public static class DesktopFolders
             File.Delete(probe);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             return e.Message;
         }

@@ -7,6 +7,7 @@ using Tanglewick.Game.Language;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
@@ -84,7 +85,7 @@ public static class DesktopGame
 
         // The scene was checked before the window opened; only a fault in building it can stop it here.
         string? failure = null;
-        void OnLoadFailed(string name, string reason) => failure = reason;
+        void OnLoadFailed(string name, SceneLoadFailure reason) => failure = reason.Message;
         engine.Scenes.LoadFailed += OnLoadFailed;
         var started = engine.Scenes.LoadNow(scenes.Start);
         engine.Scenes.LoadFailed -= OnLoadFailed;

@@ -3,6 +3,7 @@ using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop;
 
@@ -46,7 +47,7 @@ public sealed class DesktopScenes
         {
             return JsonSceneSource.Open(engine, ContentFolder.BesideProgram(), new ContentTypes(typeof(GameTags).Assembly, typeof(DesktopScenes).Assembly));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentLoadException)
+        catch (Exception e) when (e is ContentLoadException || FileFault.Is(e))
         {
             engine.Log.Write($"The game's content cannot be opened: {e.Message}");
             return null;

@@ -15,7 +15,7 @@ public class MenuWindowTests(VirtualScreen screen)
     private static readonly TimeSpan ClickPatience = TimeSpan.FromSeconds(5);
 
     [InputFact]
-    public void From_the_start_screen_play_leads_to_the_level_map_and_a_level_button_to_its_level_or_a_notice()
+    public void From_the_start_screen_play_leads_to_the_level_map_and_the_first_level_button_to_level_1()
     {
         using var game = GameProcess.Start(screen.Display);
         var opened = game.WaitForLine("Window open: ", "the window");
@@ -26,10 +26,11 @@ public class MenuWindowTests(VirtualScreen screen)
         Click(game, window, Centre(SceneNames.Begin, "Canvas/Play", width, height),
             l => l == NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel, "the level select screen after play");
 
+        var map = game.LineCount;
         Click(game, window, Centre(SceneNames.ScrollLevel, LevelMap.LevelButton(1), width, height),
-            l => l == NoticeBoard.ScreenPrefix + "Level1" || l.StartsWith(NoticeBoard.LogPrefix + "Level 1 ", StringComparison.Ordinal),
-            "level 1, or the notice that it is not there yet");
+            l => l == NoticeBoard.ScreenPrefix + "Level1", "level 1");
         Assert.False(game.HasExited, "the game must stay up");
+        Assert.DoesNotContain(game.Lines.Skip(map), l => l.StartsWith(NoticeBoard.LogPrefix, StringComparison.Ordinal));
 
         // Esc goes back from wherever the player is now; the game is still answering.
         var from = game.LineCount;

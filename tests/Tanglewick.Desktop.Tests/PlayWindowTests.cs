@@ -83,12 +83,9 @@ public class PlayWindowTests(VirtualScreen screen)
             play = menu.Centre("Canvas/Play");
         }
 
-        Press(window, settings);
-        Thread.Sleep(500);
-        Press(window, ger);
-        Thread.Sleep(500);
-        Press(window, closeButton);
-        Thread.Sleep(500);
+        PressUntilRedrawn(window, width, height, settings, "the settings panel");
+        PressUntilRedrawn(window, width, height, ger, "the German tick");
+        PressUntilRedrawn(window, width, height, closeButton, "the settings panel closed");
         Click(game, window, play, Screen(SceneNames.ScrollLevel), "the level select screen after play");
         Click(game, window, Ui(SceneNames.ScrollLevel, LevelMap.LevelButton(1), width, height), Screen("Level1"), "level 1");
         var level = game.Lines.ToList().FindLastIndex(l => l == NoticeBoard.ScreenPrefix + "Level1");
@@ -120,13 +117,12 @@ public class PlayWindowTests(VirtualScreen screen)
 
         // The first video loads for a moment after the start; asked for sooner, it is not there yet.
         Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
-        Press(window, help);
-        Thread.Sleep(700);
+        PressUntilRedrawn(window, width, height, help, "the hint panel");
         // The video is ready a moment after the game starts; a press before that is "not loaded", as it should be.
         var ready = TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 1);
         if (opened.Elapsed < ready) Thread.Sleep(ready - opened.Elapsed);
         var from = game.LineCount;
-        Press(window, accept);
+        PressUntilRedrawn(window, width, height, accept, "the video over the level");
         // The video loads and plays out, then the level comes back with the hint.
         game.WaitForLine(l => l == NoticeBoard.ScreenPrefix + "Level1", "level 1 loaded again after the video", from);
         WaitForPicture(window, width, height,
@@ -146,10 +142,8 @@ public class PlayWindowTests(VirtualScreen screen)
 
         Vector2 share;
         using (var level = new GameLayout("Level2", width, height)) share = level.Of("Level2/DoButton/Share");
-        var pressed = game.LineCount;
-        Press(window, share);
         // The panel opens after the picture is taken, and the level holds still under it.
-        game.WaitForLine(PauseState.PausedLine + PauseState.OverlayReason, "the level held by the share panel", pressed);
+        Click(game, window, share, l => l == PauseState.PausedLine + PauseState.OverlayReason, "the level held by the share panel");
         var card = OverlayLayout.SharePanel(width, height).Panel;
         var (x, y) = ((int)card.Center.X, (int)(card.Y + 8));
         WaitForPicture(window, width, height,
@@ -240,17 +234,47 @@ public class PlayWindowTests(VirtualScreen screen)
     private void Click(GameProcess game, string window, Vector2 at, Func<string, bool> expected, string what, int? from = null)
     {
         var start = from ?? game.LineCount;
+        if (PressUntil(window, at, () => game.HasExited || game.Lines.Skip(start).Any(expected))) return;
+        game.WaitForLine(expected, what, start);
+    }
+
+    /// <summary>
+    /// Presses a button that prints no line until the window's picture changes (the panel it opens or
+    /// closes, the tick it moves), with the same tries and patience as <see cref="Click"/>.
+    /// </summary>
+    private void PressUntilRedrawn(string window, int width, int height, Vector2 at, string what)
+    {
+        var before = Fingerprint(WindowShot.Read(screen.Display, window, width, height));
+        if (!PressUntil(window, at, () => Fingerprint(WindowShot.Read(screen.Display, window, width, height)) != before))
+            throw new Xunit.Sdk.XunitException($"The window never changed after a press at {at}: no sign of {what}");
+        // A panel that has just begun to open takes a moment to settle before its own buttons are pressed.
+        Thread.Sleep(500);
+    }
+
+    /// <summary>Presses (held longer each try) until <paramref name="done"/>, waiting long between tries; false when it never was.</summary>
+    private bool PressUntil(string window, Vector2 at, Func<bool> done)
+    {
         for (var attempt = 1; attempt <= 5; attempt++)
         {
             Press(window, at, 150 * attempt);
             var deadline = DateTime.UtcNow + ClickPatience;
-            while (DateTime.UtcNow < deadline && !game.HasExited)
+            while (DateTime.UtcNow < deadline)
             {
-                if (game.Lines.Skip(start).Any(expected)) return;
+                if (done()) return true;
                 Thread.Sleep(50);
             }
         }
-        game.WaitForLine(expected, what, start);
+        return false;
+    }
+
+    /// <summary>The picture sampled on a coarse grid: enough to see a panel open or a tick move.</summary>
+    private static string Fingerprint(WindowShot shot)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var y = 2; y < shot.Height; y += 8)
+            for (var x = 2; x < shot.Width; x += 8)
+                text.Append(shot.At(x, y)).Append(';');
+        return text.ToString();
     }
 
     private void Press(string window, Vector2 at, int holdMs = 150)

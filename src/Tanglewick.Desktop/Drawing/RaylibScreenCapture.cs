@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tanglewick.Platform.Services;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Drawing;
 
@@ -33,7 +34,7 @@ public sealed unsafe class RaylibScreenCapture(RaylibRenderer renderer, DebugLog
             WriteWhole(path, png);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             log.Write($"Screen capture cannot be written to '{path}': {e.Message}");
             return false;

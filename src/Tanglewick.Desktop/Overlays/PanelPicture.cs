@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tanglewick.Platform.Services;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Overlays;
 
@@ -41,7 +42,7 @@ internal sealed class PanelPicture : IDisposable
         {
             return File.Exists(path) ? (path, File.GetLastWriteTimeUtc(path)) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is ArgumentException || FileFault.Is(e))
         {
             return null;
         }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Text;
 
@@ -37,7 +38,7 @@ public sealed unsafe class FontPicture : IDisposable
         {
             data = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             return null;
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Window;
 
@@ -41,7 +42,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
             log(IgnoredLine + path + $": {w}x{h} at {x},{y} is not a window that can be opened");
             return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException || FileFault.Is(e))
         {
             log(IgnoredLine + path + ": " + e.Message);
             return null;
@@ -60,7 +61,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
             File.Move(temporary, path, overwrite: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             log($"Window placement: not saved to {path}: {e.Message}");
             return false;

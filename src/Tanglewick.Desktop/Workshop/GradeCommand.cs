@@ -6,6 +6,7 @@ using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Workshop;
 
@@ -61,7 +62,7 @@ public static class GradeCommand
             DifficultyPlot.Save(grades, options.Plot);
             output.WriteLine($"The plot is in {options.Plot}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             error.WriteLine($"{GameCommandLine.ProgramName} verify: --plot: the plot cannot be written to '{options.Plot}': {e.Message}");
             return ExitCodes.Failed;

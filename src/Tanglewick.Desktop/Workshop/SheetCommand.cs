@@ -49,7 +49,7 @@ public static class SheetCommand
         {
             Directory.CreateDirectory(options.Out);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             throw new CommandInputException($"--out: the folder '{options.Out}' cannot be made: {e.Message}");
         }

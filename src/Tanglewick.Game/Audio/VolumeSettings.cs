@@ -31,6 +31,7 @@ public static class VolumeSettings
         using (prefs.Together())
         {
             prefs.SetFloat(volumeKey, volume);
+            // The same value under a second key, kept on purpose: the volume and the slider's place are read apart, and saves hold both.
             prefs.SetFloat(sliderKey, volume);
         }
         prefs.Flush();

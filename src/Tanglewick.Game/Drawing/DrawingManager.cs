@@ -247,6 +247,7 @@ public sealed class DrawingManager : Behaviour
         FreezeMoving.SetFreeze(Engine, false);
         if (canDraw) FinishStroke(finger);
         canDraw = true;
+        // Lowered a second time on purpose: the level scripts have always done so, and a stroke's end may not leave it up.
         FreezeMoving.SetFreeze(Engine, false);
         ApplyEndOfStrokeRule();
     }

@@ -15,7 +15,7 @@ namespace Tanglewick.Game.Grading;
 /// </summary>
 public static class Grader
 {
-    public const double PlaySeconds = 10;
+    public const double PlaySeconds = Rules.Timerskor.CountdownSeconds;
 
     /// <summary>Grades the levels; <paramref name="progress"/> hears of every finished attempt (from any thread).</summary>
     /// <param name="newHost">Makes the fresh host of one attempt; null takes the game's own content (a test or a scene file brings its own).</param>

@@ -80,11 +80,8 @@ public sealed class NoticeBoard : Behaviour
 
     private void OnLoaded(string sceneName) => Engine.Log.Write(ScreenPrefix + sceneName);
 
-    private void OnLoadFailed(string sceneName, string reason) =>
-        Show(NoticeTexts.CannotOpen(Engine, sceneName, missing: reason == MissingReason));
-
-    /// <summary>The reason the scene manager gives for a scene that does not exist.</summary>
-    private const string MissingReason = "no such scene";
+    private void OnLoadFailed(string sceneName, Platform.Scenes.SceneLoadFailure reason) =>
+        Show(NoticeTexts.CannotOpen(Engine, sceneName, missing: reason.IsMissing));
 
     private sealed class Slot
     {

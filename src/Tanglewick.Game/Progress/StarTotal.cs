@@ -10,7 +10,7 @@ namespace Tanglewick.Game.Progress;
 /// </summary>
 public static class StarTotal
 {
-    public const int LevelCount = 99;
+    public const int LevelCount = SceneNames.LevelCount;
 
     /// <summary>The most stars one level can give.</summary>
     public const int MostPerLevel = 3;

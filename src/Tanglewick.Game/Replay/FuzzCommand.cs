@@ -48,6 +48,9 @@ public static class FuzzCommand
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "time-of-impact pass, the most in one step: {0} contacts, {1} impacts worked on; impacts left over its budget: {2} in {3} cases",
             results.Max(r => r.MaxContinuousContacts), results.Max(r => r.MaxPassEvents), results.Sum(r => r.CutEvents), results.Count(r => r.CutEvents > 0)));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "contacts, the most in the world after a frame: {0}; pairs of pieces refused, two bodies of many pieces having {1} contacts already: {2} in {3} cases",
+            results.Max(r => r.MaxContacts), Tanglewick.Platform.Physics.PhysicsWorld.MaxContactsBetweenBodies, results.Sum(r => r.RefusedPairs), results.Count(r => r.RefusedPairs > 0)));
         if (request.SaveWorst != null) File.WriteAllText(request.SaveWorst, worst.Case.Trace.ToJson());
 
         var failed = false;

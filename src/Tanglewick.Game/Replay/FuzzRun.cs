@@ -10,6 +10,7 @@ namespace Tanglewick.Game.Replay;
 /// <param name="MaxContacts">The most contacts of the whole world after any frame.</param>
 /// <param name="MaxPassEvents">The most impacts the time-of-impact pass worked on in any step.</param>
 /// <param name="CutEvents">Impacts the pass left, over the whole case, its budget for the step being spent.</param>
+/// <param name="RefusedPairs">Pairs of pieces of two bodies not made contacts, those bodies already having their fill.</param>
 /// <param name="MaxPieces">The most convex pieces of any one finished stroke.</param>
 /// <param name="Pieces">Convex pieces of all finished strokes at the end.</param>
 /// <param name="DrawnPoints">Points of all finished strokes at the end (their lines' positions).</param>
@@ -22,6 +23,7 @@ public sealed record FuzzResult(
     int MaxContacts,
     int MaxPassEvents,
     int CutEvents,
+    int RefusedPairs,
     int Strokes,
     int MaxPieces,
     int Pieces,
@@ -81,6 +83,6 @@ public static class FuzzRun
             }
         }
         var worstMs = worst * 1000.0 / Stopwatch.Frequency;
-        return new FuzzResult(fuzzCase, frames, worstMs, continuous, contacts, events, cut, strokes, maxPieces, pieces, points, degenerate);
+        return new FuzzResult(fuzzCase, frames, worstMs, continuous, contacts, events, cut, host.Engine.Physics.RefusedPairs, strokes, maxPieces, pieces, points, degenerate);
     }
 }

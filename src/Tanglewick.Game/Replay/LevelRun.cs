@@ -1,6 +1,7 @@
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Replay;
 
@@ -33,7 +34,7 @@ public static class LevelRun
             if (!written.Contains(key)) written.Add(key);
         }
         string? failure = null;
-        void OnLoadFailed(string name, string reason) => failure = reason;
+        void OnLoadFailed(string name, SceneLoadFailure reason) => failure = reason.Message;
         host.Prefs.Written += OnWritten;
         host.Engine.Scenes.LoadFailed += OnLoadFailed;
         try

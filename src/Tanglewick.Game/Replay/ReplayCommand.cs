@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 
@@ -39,7 +40,7 @@ public static class ReplayCommand
         {
             throw new CommandInputException($"--strokes: the file '{path}' does not exist");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             throw new CommandInputException($"--strokes: the file '{path}' cannot be read: {e.Message}");
         }

@@ -1,6 +1,7 @@
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 
@@ -35,7 +36,7 @@ public static class SceneArgument
             {
                 files.AddScene(name, File.ReadAllText(scene), Path.GetFileName(scene));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (FileFault.Is(e))
             {
                 throw new CommandInputException($"--scene: the scene file '{scene}' cannot be read: {e.Message}");
             }

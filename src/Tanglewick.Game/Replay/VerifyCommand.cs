@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 
@@ -14,7 +15,7 @@ public sealed record LevelCheck(string Scene, LevelResult Hint, bool SolvedAlone
     public const int WaysNeeded = 2;
 
     /// <summary>A hint that uses at most two lines and solves within the count-down must earn three stars.</summary>
-    public bool ExpectsThreeStars => HintLines <= 2 && Hint.Solved && Hint.SecondsToSolve <= 10;
+    public bool ExpectsThreeStars => HintLines <= 2 && Hint.Solved && Hint.SecondsToSolve <= Rules.Timerskor.CountdownSeconds;
 
     /// <summary>The hint and every further solution, in the order they were played.</summary>
     public IEnumerable<WayResult> Ways => Further.Prepend(new WayResult(VerifyCommand.HintWay, null, Hint));
@@ -52,7 +53,7 @@ public static class VerifyCommand
         {
             checks = CheckAll(scenes);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException || FileFault.Is(e))
         {
             throw new CommandInputException($"a further solution cannot be read: {e.Message}");
         }
@@ -147,9 +148,9 @@ public static class VerifyCommand
             yield break;
         }
         using var host = GameHost.CreateWithoutSaving();
-        for (var n = 1; n <= 99; n++)
+        for (var n = 1; n <= Progress.SceneNames.LevelCount; n++)
         {
-            var name = "Level" + n.ToString(CultureInfo.InvariantCulture);
+            var name = Progress.SceneNames.Level(n);
             if (host.Content.Exists(name)) yield return name;
         }
     }

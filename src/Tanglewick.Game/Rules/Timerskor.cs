@@ -25,7 +25,10 @@ public sealed class Timerskor : Behaviour
     public TextLabel? leveltext { get; set; }
     public int bitti_dil { get; private set; }
     public float startTime { get; private set; }
-    public float elapsetime { get; } = 10f;
+    /// <summary>How long the count-down runs, in seconds: a level solved within it can earn its third star.</summary>
+    public const float CountdownSeconds = 10f;
+
+    public float elapsetime { get; } = CountdownSeconds;
     public bool finnished { get; private set; }
     public int i { get; private set; }
     public int i2 { get; private set; }
@@ -88,6 +91,7 @@ public sealed class Timerskor : Behaviour
         {
             // A level solved while the count-down runs freezes both displays.
             if (finnished) return;
+            // Modulo 60 kept on purpose: the count-down has always wrapped each minute (only a stalled clock can reach it).
             var elapsed = (Engine.Time.Time - startTime) % 60f;
             if (elapsetime > elapsed)
             {

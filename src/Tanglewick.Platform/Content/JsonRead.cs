@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Content;
 
@@ -42,7 +43,7 @@ internal static class JsonRead
         {
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             throw new SceneLoadException(new ContentProblem(file, null, null, null,
                 e is FileNotFoundException or DirectoryNotFoundException ? "missing file" : $"cannot be read: {e.Message}"));

@@ -60,6 +60,9 @@ public sealed class PhysicsWorld
     /// <summary>Pairs of pieces the world refused to make contacts, their two bodies already having their fill.</summary>
     public int RefusedPairs => _pairCap.Refused;
 
+    /// <summary>The most contacts two bodies of many pieces keep between them.</summary>
+    public static int MaxContactsBetweenBodies => PairContactCap.MaxContacts;
+
     /// <summary>The library world, for diagnostics and tests.</summary>
     internal World World => _world;
 

@@ -33,8 +33,8 @@ public sealed class SceneManager
     /// <summary>How many scenes have been loaded since the start.</summary>
     public int LoadCount { get; private set; }
 
-    /// <summary>Raised when a scene was asked for that cannot be loaded: (name, reason).</summary>
-    public event Action<string, string>? LoadFailed;
+    /// <summary>Raised when a scene was asked for that cannot be loaded: (name, why).</summary>
+    public event Action<string, SceneLoadFailure>? LoadFailed;
 
     /// <summary>Raised after a new scene was built and woken.</summary>
     public event Action<string>? Loaded;
@@ -59,7 +59,7 @@ public sealed class SceneManager
         var source = _engine.SceneSource;
         if (source == null || !source.Exists(name))
         {
-            Fail(name, "no such scene");
+            Fail(name, SceneLoadFailure.Missing);
             return false;
         }
 
@@ -71,7 +71,7 @@ public sealed class SceneManager
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A broken scene file must not take the game down: the current scene stays.
-            Fail(name, e.Message);
+            Fail(name, SceneLoadFailure.Broken(e.Message));
             return false;
         }
 
@@ -88,7 +88,7 @@ public sealed class SceneManager
             // Only faults a check could not see land here; what was built of the scene goes.
             _engine.Objects.DestroyNonPersistent();
             ActiveScene = null;
-            Fail(name, e.Message);
+            Fail(name, SceneLoadFailure.Broken(e.Message));
             return false;
         }
         ActiveScene = name;
@@ -97,9 +97,9 @@ public sealed class SceneManager
         return true;
     }
 
-    private void Fail(string name, string reason)
+    private void Fail(string name, SceneLoadFailure reason)
     {
-        _engine.Log.Write($"Scene '{name}' cannot be loaded: {reason}");
+        _engine.Log.Write($"Scene '{name}' cannot be loaded: {reason.Message}");
         LoadFailed?.Invoke(name, reason);
     }
 }

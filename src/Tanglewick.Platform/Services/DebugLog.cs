@@ -1,3 +1,5 @@
+using Tanglewick.Platform.Storage;
+
 namespace Tanglewick.Platform.Services;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class DebugLog : IDisposable
             var stream = new FileStream(System.IO.Path.Combine(dataFolder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             _console ??= fallback ?? Console.Error;
             _console.WriteLine($"The log file cannot be opened ({e.Message}); logging to standard error only.");

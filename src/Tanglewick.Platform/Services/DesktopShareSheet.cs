@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Services;
 
@@ -78,7 +79,7 @@ public sealed class DesktopShareSheet : IShareSheet
             }
             return Report(ShareResult.Fail(ShareOutcome.TooManyPictures, $"Too many pictures named '{SavedNamePrefix}{stamp}' in {folder}.", folder));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             return Report(ShareResult.Fail(ShareOutcome.SaveFailed, $"The picture could not be saved in {folder}: {e.Message}", folder));
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Services;
 
@@ -39,7 +40,7 @@ public sealed class GameSettings
         {
             text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             log.Write($"Settings: cannot read '{path}' ({e.Message}); using the defaults.");
             return Defaults;

@@ -42,7 +42,7 @@ internal static class WindowsSchemes
             using var key = Microsoft.Win32.Registry.ClassesRoot.OpenSubKey(scheme);
             return key?.GetValue("URL Protocol") != null;
         }
-        catch (Exception e) when (e is System.Security.SecurityException or UnauthorizedAccessException or IOException)
+        catch (Exception e) when (e is System.Security.SecurityException || FileFault.Is(e))
         {
             return false;
         }

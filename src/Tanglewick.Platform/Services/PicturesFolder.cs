@@ -44,7 +44,7 @@ public sealed class PicturesFolder
         {
             lines = File.ReadAllLines(Path.Combine(config, "user-dirs.dirs"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             return null;
         }

@@ -1,3 +1,5 @@
+using Tanglewick.Platform.Storage;
+
 namespace Tanglewick.Platform.Services;
 
 /// <summary>
@@ -50,7 +52,7 @@ public sealed class ProgramLocator
             const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
             return (File.GetUnixFileMode(path) & anyExecute) != 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFault.Is(e))
         {
             return false;
         }

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Services;
 
@@ -120,7 +121,7 @@ public sealed class SystemUrlOpener : IUrlOpener
             if (child == null) _log.Write($"Cannot open {target}: the opener '{program}' did not start.");
             return child;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException || FileFault.Is(e))
         {
             _log.Write($"Cannot open {target}: the opener '{program}' could not be started ({e.Message}).");
             return null;

@@ -85,7 +85,7 @@ public sealed class PreferenceStore : IDisposable
                 return OpenFile(path, log, clock);
             }
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PreferenceDatabase.DamagedException)
+        catch (Exception e) when (e is SqliteException or PreferenceDatabase.DamagedException || FileFault.Is(e))
         {
             log.Write($"The preference store {path} cannot be used ({e.Message}); preferences are kept in memory only and will not be saved.");
             return InMemory();

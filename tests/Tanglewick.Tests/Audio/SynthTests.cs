@@ -43,7 +43,18 @@ public sealed class SynthTests
     [Fact]
     public void A_sound_comes_out_the_same_every_time()
     {
-        Assert.Equal(SoundLibrary.Render("Photo").Samples, SoundLibrary.Render("Photo").Samples);
+        // Two separate synthesisers given one recipe with noise in it: the noise is seeded, not drawn from a clock.
+        static float[] Make()
+        {
+            var buffer = new SampleBuffer(0.2f, 8000);
+            var synth = new Synthesizer(buffer);
+            synth.Noise(0, 0.05f, Envelope.Pluck(0.1f), 0.6f, brightness: 0.8f);
+            synth.Tone(0.05f, 0.1f, 440f, Waveform.Square, Envelope.Pad(0.01f, 0.02f), 0.3f);
+            return buffer.Finish();
+        }
+        var first = Make();
+        Assert.True(first.Take(400).Distinct().Count() > 100, "the noise is noise");
+        Assert.Equal(first, Make());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Content;
 
@@ -23,7 +24,11 @@ public sealed class SceneLoadingTests : IDisposable
         _content.Scene("Level2", """{"objects": [{"name": "Level2", "components": [{"type": "Whirl", "sped": 2}]}]}""");
         _content.Open();
         var failures = new List<(string Scene, string Reason)>();
-        _content.Host.Engine.Scenes.LoadFailed += (scene, reason) => failures.Add((scene, reason));
+        _content.Host.Engine.Scenes.LoadFailed += (scene, reason) =>
+        {
+            Assert.Equal(SceneLoadFailureKind.Broken, reason.Kind);
+            failures.Add((scene, reason.Message));
+        };
         Assert.True(_content.Host.LoadScene("Level1"));
         var next = _content.Host.Find("Level1/Next")!;
         _content.Host.Step();

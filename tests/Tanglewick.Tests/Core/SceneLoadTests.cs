@@ -83,10 +83,12 @@ public class SceneLoadTests
         using var host = TwoScenes(new List<string>());
         host.LoadScene("Begin");
         string? failed = null;
-        host.Engine.Scenes.LoadFailed += (name, _) => failed = name;
+        SceneLoadFailure? why = null;
+        host.Engine.Scenes.LoadFailed += (name, reason) => (failed, why) = (name, reason);
         host.Engine.Scenes.Load("Level42");
         host.Step();
         Assert.Equal("Level42", failed);
+        Assert.Equal(SceneLoadFailureKind.Missing, why!.Kind);
         Assert.Equal("Begin", host.Engine.Scenes.ActiveScene);
         Assert.NotNull(host.Find("BeginThing"));
         Assert.Contains(host.Log.Lines, l => l.Contains("Level42"));

@@ -125,12 +125,15 @@ public class PolygonOutlineTests
         var point = Gen.Select(coordinate, coordinate, (x, y) => new Vector2(x, y));
         var walk = Gen.Select(Gen.Float[-0.3f, 0.3f], Gen.Float[-0.3f, 0.3f], (x, y) => new Vector2(x, y)).Array[1, 400]
             .Select(steps => Ribbon(Accumulate(steps)));
-        var outlines = Gen.Frequency((3, point.Array[0, 1200]), (2, walk));
+        var outlines = Gen.Frequency((3, point.Array[0, 1200].Select(o => (Outline: o, Stroke: false))), (2, walk.Select(o => (Outline: o, Stroke: true))));
 
-        outlines.Sample(outline =>
+        outlines.Sample(sample =>
         {
-            var pieces = ConvexPieces.FromOutline(outline, out var fault);
-            Assert.Null(fault);
+            var pieces = ConvexPieces.FromOutline(sample.Outline, out var fault);
+            // A stroke's outline always gives pieces; a heap of random points, not-a-numbers among them, may
+            // give none, and then, and only then, the loss is reported.
+            if (sample.Stroke) Assert.Null(fault);
+            else if (fault != null) Assert.Empty(pieces);
             foreach (var piece in pieces)
             {
                 Assert.InRange(piece.Length, 3, ConvexPieces.MaxVertices);

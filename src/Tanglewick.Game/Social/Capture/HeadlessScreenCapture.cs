@@ -1,6 +1,7 @@
 using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Social.Capture;
 
@@ -44,7 +45,7 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
             WriteWhole(path, png);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFault.IsWithPath(e))
         {
             engine.Log.Write($"Screen capture cannot be written to '{path}': {e.Message}");
             return false;

@@ -36,7 +36,7 @@ public class CaptionTruthTests
     public static readonly IReadOnlyDictionary<string, Claims> ByGroup = new Dictionary<string, Claims>
     {
         ["1"] = new(Goal: GoalKind.Line, Goals: 1),                  // Draw a line and let it fall onto the target!
-        ["2"] = new(AtLeastBalls: 1, Goal: GoalKind.Ball, BallForEachGoal: true), // Draw lines to bring each goal the ball with its mark.
+        ["2"] = new(AtLeastBalls: 1, Goal: GoalKind.Ball, BallForEachGoal: true), // Draw lines to roll each ball into the goal with its mark.
         ["10"] = new(Balls: 1, Goal: GoalKind.Ball, Goals: 1),       // Build a ramp or a wall to guide the ball to the goal.
         ["11"] = new(Balls: 2, Goal: GoalKind.Ball, Goals: 2),       // Two balls, two goals: bring each one home.
         ["12"] = new(Moving: true),                                  // Mind the moving sticks and time your lines well!

@@ -1,4 +1,5 @@
 using Tanglewick.Game;
+using Tanglewick.Platform.Audio.Synth;
 
 namespace Tanglewick.Tests.Game.Rules;
 
@@ -8,10 +9,14 @@ public class StarSequenceTests
     public void Stars_appear_at_two_two_point_six_and_three_point_two_seconds_then_the_done_icon()
     {
         using var level = new LevelFixture();
+        level.Timer.WinningSound!.Clip = SoundLibrary.Clip("Winning");
+        level.Timer.StarSound!.Clip = SoundLibrary.Clip("Star");
         level.Host.Step();
         level.Timer.Finnish();
+        Assert.False(level.Timer.WinningSound.IsPlaying);
         level.Timer.istatistic();
-        Assert.True(level.Timer.WinningSound!.IsPlaying || level.Timer.WinningSound.Clip == null);
+        Assert.True(level.Timer.WinningSound.IsPlaying, "the winning sound starts with the sequence");
+        Assert.False(level.Timer.StarSound.IsPlaying);
 
         var seen = new List<(string what, double at)>();
         var start = level.Engine.Time.ClockSeconds;
@@ -25,6 +30,7 @@ public class StarSequenceTests
                 {
                     shown.Add(tag);
                     seen.Add((tag, level.Engine.Time.ClockSeconds - start));
+                    if (tag == GameTags.Star1) Assert.True(level.Timer.StarSound.IsPlaying, "a star sounds as it appears");
                 }
         }
         Assert.Equal(watched, seen.Select(s => s.what));
