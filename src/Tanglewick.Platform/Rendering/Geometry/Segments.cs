@@ -18,7 +18,19 @@ public static class Segments
         return Math.Clamp(rounded, Min, Max);
     }
 
-    /// <summary>Segments for an arc of <paramref name="sweep"/> radians of such a circle (at least 1).</summary>
-    public static int ForArc(float radiusPixels, float sweep) =>
-        Math.Max(1, (int)MathF.Ceiling(ForCircle(radiusPixels) * MathF.Abs(sweep) / (2f * MathF.PI)));
+    /// <summary>
+    /// Segments for an arc of <paramref name="sweep"/> radians (at least 1): each spans the widest angle whose
+    /// chord stays within the tolerance, so a small arc or a short turn gets only the few it needs; never
+    /// coarser than a whole circle of <see cref="Min"/> nor finer than one of <see cref="Max"/>.
+    /// </summary>
+    public static int ForArc(float radiusPixels, float sweep)
+    {
+        var widest = 2f * MathF.PI / Min;
+        var step = radiusPixels > TolerancePixels
+            ? Math.Clamp(2f * MathF.Acos(1f - TolerancePixels / radiusPixels), 2f * MathF.PI / Max, widest)
+            : widest;
+        var n = MathF.Abs(sweep) / step;
+        // A hair over a whole number is rounding, not a missing segment.
+        return float.IsFinite(n) ? Math.Max(1, (int)MathF.Ceiling(n - 1e-3f)) : 1;
+    }
 }

@@ -12,8 +12,9 @@ public readonly record struct StrokeStyle(float StartWidth, float EndWidth, Colo
 /// Cuts a polyline into triangles: a ribbon along the points, round caps at both ends, and at a sharp turn
 /// a round wedge on its outer side (a gentle turn is mitred, which looks the same and costs nothing).
 /// Widths and colours run along the line's length. Repeated points are skipped, so a line that holds still
-/// draws nothing extra. The ribbon's sides, the wedges and the caps fade out over their last pixel (see
-/// <see cref="Feather"/>), so the line's edges are smooth.
+/// draws nothing extra, and so are points a straight piece would draw within a fraction of a pixel.
+/// The ribbon's sides, the wedges and the caps fade out over their last pixel (see <see cref="Feather"/>),
+/// so the line's edges are smooth.
 /// </summary>
 public static class Stroke2D
 {
@@ -48,6 +49,9 @@ public static class Stroke2D
             if (back < 1e-6f) { kept.RemoveAt(kept.Count - 1); lengths.RemoveAt(lengths.Count - 1); }
             else total += back;
         }
+        var widest = MathF.Max(style.StartWidth, style.EndWidth) * 0.5f;
+        if (pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) && float.IsFinite(widest))
+            DropUnseenPoints(points, kept, lengths, MathF.Max(0, widest), pixelsPerUnit, closed ? 3 : 2);
         var n = kept.Count;
         if (n < 2) return;
 
@@ -84,9 +88,75 @@ public static class Stroke2D
         if (closed) return;
         // Caps: half circles around the ends, turning from one side of the line over its back to the other.
         var h0 = Half(0);
-        Round(mesh, P(0), h0, Solid(h0), Angle(Normal(P(1) - P(0))), MathF.PI, C(0), pixelsPerUnit);
+        Round(mesh, P(0), h0, Solid(h0), Angle(Normal(P(1) - P(0))), MathF.PI, C(0), pixelsPerUnit, cap: true);
         var hn = Half(1);
-        Round(mesh, P(n - 1), hn, Solid(hn), Angle(-Normal(P(n - 1) - P(n - 2))), MathF.PI, C(1), pixelsPerUnit);
+        Round(mesh, P(n - 1), hn, Solid(hn), Angle(-Normal(P(n - 1) - P(n - 2))), MathF.PI, C(1), pixelsPerUnit, cap: true);
+    }
+
+    /// <summary>The longest run of points one straight piece may replace (bounds the work on long straight lines).</summary>
+    private const int MaxDroppedRun = 64;
+
+    /// <summary>
+    /// Leaves out the points of a gently bending stretch where one straight piece of ribbon would be drawn
+    /// within <see cref="Segments.TolerancePixels"/> of the many short ones, edges included: the turn a left-out
+    /// stretch adds to the kept points makes their mitres reach past the round by about the half width times
+    /// the turn squared over 8, which matters for a wide line round a tight bend.
+    /// Ends are always kept; kept points keep their place along the length, so widths and colours run as before.
+    /// </summary>
+    private static void DropUnseenPoints(IReadOnlyList<Vector2> points, List<int> kept, List<float> lengths,
+        float half, float pixelsPerUnit, int keepAtLeast)
+    {
+        var n = kept.Count;
+        if (n < 3) return;
+        var tolerance = Segments.TolerancePixels / pixelsPerUnit;
+        var edgeFactor = half / 8f;
+        var write = 1;
+        var anchor = 0;
+        while (anchor < n - 1)
+        {
+            // Reach as far as the straight piece from the anchor stays close to every point it skips.
+            var reach = anchor + 1;
+            var turn = 0f;
+            for (var j = anchor + 2; j < n && j - anchor <= MaxDroppedRun; j++)
+            {
+                // The turns at the points left out; the ones at the ends are mitred as always.
+                turn += MathF.Abs(Turn(points[kept[j - 2]], points[kept[j - 1]], points[kept[j]]));
+                if (!Covers(points, kept, anchor, j, tolerance, edgeFactor * turn * turn)) break;
+                reach = j;
+            }
+            kept[write] = kept[reach];
+            lengths[write] = lengths[reach];
+            write++;
+            anchor = reach;
+        }
+        if (write < keepAtLeast) return;
+        kept.RemoveRange(write, n - write);
+        lengths.RemoveRange(write, n - write);
+    }
+
+    /// <summary>Whether the straight piece from kept point <paramref name="from"/> to <paramref name="to"/>, its edges <paramref name="edge"/> off, draws the points between within the tolerance.</summary>
+    private static bool Covers(IReadOnlyList<Vector2> points, List<int> kept, int from, int to, float tolerance, float edge)
+    {
+        if (edge >= tolerance) return false;
+        var a = points[kept[from]];
+        var b = points[kept[to]];
+        for (var k = from + 1; k < to; k++)
+            if (DistanceToSegment(points[kept[k]], a, b) + edge > tolerance) return false;
+        return true;
+    }
+
+    private static float Turn(Vector2 previous, Vector2 at, Vector2 next)
+    {
+        var (d0, d1) = (at - previous, next - at);
+        return MathF.Atan2(d0.X * d1.Y - d0.Y * d1.X, Vector2.Dot(d0, d1));
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>
@@ -121,9 +191,11 @@ public static class Stroke2D
     }
 
     /// <summary>A round piece (a cap, a joint's wedge): solid to <paramref name="solid"/>, fading out to <paramref name="half"/>.</summary>
-    private static void Round(Mesh2D mesh, Vector2 at, float half, float solid, float start, float sweep, Color color, float pixelsPerUnit)
+    private static void Round(Mesh2D mesh, Vector2 at, float half, float solid, float start, float sweep, Color color, float pixelsPerUnit, bool cap = false)
     {
         var segments = Segments.ForArc(half * pixelsPerUnit, sweep);
+        // An even count puts a corner of the cap on the line's axis, so the line reaches exactly as far as its end point.
+        if (cap) segments += segments & 1;
         mesh.AddPie(at, solid, start, sweep, segments, color);
         if (solid < half) mesh.AddFadeRing(at, solid, half, start, sweep, segments, color);
     }
