@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Tanglewick.Desktop.Tests.Support;
+using Tanglewick.Game.Progress;
+using Tanglewick.Platform.Hosting;
+
+namespace Tanglewick.Desktop.Tests;
+
+/// <summary>
+/// A level of the chapter of weight and balance, played in the real window with the real mouse: level 30,
+/// a long line of the player's own dropped from low onto the seesaw's free arm, which throws the ball up
+/// to the goal, from the first stroke to its three stars.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class Chapter4WindowTests(VirtualScreen screen)
+{
+    /// <summary>A guard against a hung game, not a speed target.</summary>
+    private static readonly TimeSpan PicturePatience = TimeSpan.FromSeconds(30);
+
+    private const int DoneGreen = 0x63e6be;
+    private const int SeesawBrown = 0xb5835a;
+
+    [InputFact]
+    public void Level_30_thrown_by_a_heavy_line_drawn_with_the_mouse_earns_three_stars()
+    {
+        const string scene = "Level30";
+        using var game = GameProcess.Start(screen.Display, "--scene", scene);
+        var opened = game.WaitForLine("Window open: ", "the window");
+        game.WaitForLine(NoticeBoard.ScreenPrefix + scene, "the level");
+        game.WaitForLine("First frame drawn", "its first frame");
+        var size = opened["Window open: ".Length..].Split(',')[0].Split('x');
+        var (width, height) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+        var window = game.WindowId(screen.Display);
+
+        Vector2[] stroke;
+        Vector2 done, bolt;
+        using (var level = new GameLayout(scene, width, height))
+        {
+            // Not the hint: a long line dropped from low instead of a short one from high.
+            stroke = new[] { level.World(-0.8f, 0.2f), level.World(0.9f, 0.2f) };
+            done = level.Of(scene + "/okicon");
+            bolt = level.Of(scene + "/Seesaw");
+        }
+
+        // The seesaw is there before anything is drawn: its brown shows round its bolt.
+        WaitForPicture(window, width, height,
+            shot => shot.CountNear((int)bolt.X, (int)bolt.Y, 60, SeesawBrown, 24) >= 40,
+            shot => $"the brown seesaw round {bolt}; at its bolt {shot.At((int)bolt.X, (int)bolt.Y)}");
+
+        Thread.Sleep(500);
+        Draw(window, stroke);
+        WaitForPicture(window, width, height,
+            shot => shot.CountNear((int)done.X, (int)done.Y, 30, DoneGreen, 16) >= 40,
+            shot => $"the done icon at the end of the star sequence; at its place {shot.At((int)done.X, (int)done.Y)}");
+
+        X11Window.RequestClose(screen.Display, window);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("A frame failed", StringComparison.Ordinal));
+        using var store = new HeadlessHost(game.DataFolder);
+        Assert.Equal(3, store.Prefs.GetInt(PreferenceKeys.Stars("30")));
+    }
+
+    /// <summary>A stroke through the points, drawn as a hand does: the button held, the mouse moved a little each few frames.</summary>
+    private void Draw(string window, Vector2[] points)
+    {
+        Move(window, points[0]);
+        Thread.Sleep(200);
+        Xdo("mousedown", "1");
+        try
+        {
+            for (var k = 1; k < points.Length; k++)
+                for (var i = 1; i <= 15; i++)
+                {
+                    Move(window, Vector2.Lerp(points[k - 1], points[k], i / 15f));
+                    Thread.Sleep(40);
+                }
+            Thread.Sleep(150);
+        }
+        finally
+        {
+            Xdo("mouseup", "1");
+        }
+    }
+
+    private void Move(string window, Vector2 at) =>
+        Xdo("mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+
+    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what)
+    {
+        var deadline = DateTime.UtcNow + PicturePatience;
+        while (true)
+        {
+            var shot = WindowShot.Read(screen.Display, window, width, height);
+            if (done(shot)) return;
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("The window never showed " + what(shot));
+            Thread.Sleep(100);
+        }
+    }
+
+    private void Xdo(params string[] args) => Tools.Run(screen.Display, "xdotool", args);
+}
