@@ -117,7 +117,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         info.ArgumentList.Add(target);
         try
         {
-            var child = Process.Start(info);
+            var child = StartWhenNotBusy(info);
             if (child == null) _log.Write($"Cannot open {target}: the opener '{program}' did not start.");
             return child;
         }
@@ -127,6 +127,29 @@ public sealed class SystemUrlOpener : IUrlOpener
             return null;
         }
     }
+
+    /// <summary>
+    /// Linux refuses to start a program while its file is open for writing ("text file busy"). That lasts only
+    /// a moment: while the opener is being replaced by an update, or while another thread of this process is
+    /// starting a program just as the file was written. A start refused so is tried again shortly.
+    /// </summary>
+    private static Process? StartWhenNotBusy(ProcessStartInfo info)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Process.Start(info);
+            }
+            catch (Win32Exception e) when (e.NativeErrorCode == TextFileBusy && attempt < BusyAttempts)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(20 * attempt));
+            }
+        }
+    }
+
+    private const int TextFileBusy = 26;
+    private const int BusyAttempts = 5;
 
     /// <returns>The opener's exit code, or null when it says nothing (still running, or an exit code that means nothing).</returns>
     private async Task<int?> Watch(Process child)
