@@ -20,7 +20,7 @@ public class GradeBenchmarks
     {
         public GradeConfig() => AddJob(Job.Default
             .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(3)
-            .WithEnvironmentVariables(new EnvironmentVariable(CollectorBudget.Variable, CollectorBudget.Value)));
+            .WithEnvironmentVariables(CollectorBudget.Settings.Select(s => new EnvironmentVariable(s.Variable, s.Value)).ToArray()));
     }
 
     private IReadOnlyList<string> _levels = [];

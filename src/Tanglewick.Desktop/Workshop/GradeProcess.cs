@@ -5,9 +5,9 @@ using Tanglewick.Game.Grading;
 namespace Tanglewick.Desktop.Workshop;
 
 /// <summary>
-/// Runs the grade in a child process with the collector's larger first budget (<see cref="CollectorBudget"/>):
-/// the runtime reads it only from the environment when a process starts, so the command starts itself again
-/// with it set. The game in its window keeps the runtime's defaults.
+/// Runs the grade in a child process with the collector's settings for it (<see cref="CollectorBudget"/>):
+/// the runtime reads them only from the environment when a process starts, so the command starts itself again
+/// with them set. The game in its window keeps the runtime's defaults.
 /// </summary>
 public static class GradeProcess
 {
@@ -25,7 +25,7 @@ public static class GradeProcess
         // Started as "dotnet Tanglewick.dll ...", the host needs the program's file before the arguments.
         if (!SameProgram(host, line[0])) info.ArgumentList.Add(line[0]);
         foreach (var argument in line.Skip(1)) info.ArgumentList.Add(argument);
-        info.Environment[CollectorBudget.Variable] = CollectorBudget.Value;
+        foreach (var (variable, value) in CollectorBudget.Settings) info.Environment[variable] = value;
         try
         {
             using var child = Process.Start(info);
