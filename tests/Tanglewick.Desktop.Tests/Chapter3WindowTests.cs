@@ -17,10 +17,9 @@ namespace Tanglewick.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class Chapter3WindowTests(VirtualScreen screen)
 {
-    private static readonly TimeSpan ClickPatience = TimeSpan.FromSeconds(5);
+    private readonly MouseAndPicture _mouse = new(screen);
 
-    /// <summary>A guard against a hung game, not a speed target.</summary>
-    private static readonly TimeSpan PicturePatience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ClickPatience = TimeSpan.FromSeconds(5);
 
     private const int CardCream = 0xfff8ec;
     private const string Scene = "Level20";
@@ -132,29 +131,12 @@ public class Chapter3WindowTests(VirtualScreen screen)
         game.WaitForLine(expected, what, start);
     }
 
-    private void Press(string window, Vector2 at, int holdMs = 150)
-    {
-        Move(window, at);
-        Thread.Sleep(100);
-        Xdo("mousedown", "1");
-        Thread.Sleep(holdMs);
-        Xdo("mouseup", "1");
-    }
+    private void Press(string window, Vector2 at, int holdMs = 150) => _mouse.Press(window, at, holdMs);
 
-    private void Move(string window, Vector2 at) =>
-        Xdo("mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+    private void Move(string window, Vector2 at) => _mouse.Move(window, at);
 
-    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what)
-    {
-        var deadline = DateTime.UtcNow + PicturePatience;
-        while (true)
-        {
-            var shot = WindowShot.Read(screen.Display, window, width, height);
-            if (done(shot)) return;
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("The window never showed " + what(shot));
-            Thread.Sleep(100);
-        }
-    }
+    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what) =>
+        _mouse.WaitForPicture(window, width, height, done, what);
 
-    private void Xdo(params string[] args) => Tools.Run(screen.Display, "xdotool", args);
+    private void Xdo(params string[] args) => _mouse.Xdo(args);
 }

@@ -14,8 +14,7 @@ namespace Tanglewick.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class Chapter4WindowTests(VirtualScreen screen)
 {
-    /// <summary>A guard against a hung game, not a speed target.</summary>
-    private static readonly TimeSpan PicturePatience = TimeSpan.FromSeconds(30);
+    private readonly MouseAndPicture _mouse = new(screen);
 
     private const int DoneGreen = 0x63e6be;
     private const int SeesawBrown = 0xb5835a;
@@ -82,20 +81,10 @@ public class Chapter4WindowTests(VirtualScreen screen)
         }
     }
 
-    private void Move(string window, Vector2 at) =>
-        Xdo("mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+    private void Move(string window, Vector2 at) => _mouse.Move(window, at);
 
-    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what)
-    {
-        var deadline = DateTime.UtcNow + PicturePatience;
-        while (true)
-        {
-            var shot = WindowShot.Read(screen.Display, window, width, height);
-            if (done(shot)) return;
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("The window never showed " + what(shot));
-            Thread.Sleep(100);
-        }
-    }
+    private void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what) =>
+        _mouse.WaitForPicture(window, width, height, done, what);
 
-    private void Xdo(params string[] args) => Tools.Run(screen.Display, "xdotool", args);
+    private void Xdo(params string[] args) => _mouse.Xdo(args);
 }
