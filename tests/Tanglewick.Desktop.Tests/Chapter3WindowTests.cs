@@ -93,27 +93,7 @@ public class Chapter3WindowTests(VirtualScreen screen)
         return (game.WindowId(screen.Display), int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>A stroke through the points, drawn as a hand does: the button held, the mouse moved a little each few frames.</summary>
-    private void Draw(string window, Vector2[] points)
-    {
-        Move(window, points[0]);
-        Thread.Sleep(200);
-        Xdo("mousedown", "1");
-        try
-        {
-            for (var k = 1; k < points.Length; k++)
-                for (var i = 1; i <= 10; i++)
-                {
-                    Move(window, Vector2.Lerp(points[k - 1], points[k], i / 10f));
-                    Thread.Sleep(40);
-                }
-            Thread.Sleep(150);
-        }
-        finally
-        {
-            Xdo("mouseup", "1");
-        }
-    }
+    private void Draw(string window, Vector2[] points) => _mouse.Draw(window, points, 10);
 
     /// <summary>Clicks until the game prints the line: the button is held for a moment so a frame sees it down.</summary>
     private void Click(GameProcess game, string window, Vector2 at, Func<string, bool> expected, string what, int start)

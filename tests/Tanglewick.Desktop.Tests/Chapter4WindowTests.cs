@@ -59,27 +59,7 @@ public class Chapter4WindowTests(VirtualScreen screen)
         Assert.Equal(3, store.Prefs.GetInt(PreferenceKeys.Stars("30")));
     }
 
-    /// <summary>A stroke through the points, drawn as a hand does: the button held, the mouse moved a little each few frames.</summary>
-    private void Draw(string window, Vector2[] points)
-    {
-        Move(window, points[0]);
-        Thread.Sleep(200);
-        Xdo("mousedown", "1");
-        try
-        {
-            for (var k = 1; k < points.Length; k++)
-                for (var i = 1; i <= 15; i++)
-                {
-                    Move(window, Vector2.Lerp(points[k - 1], points[k], i / 15f));
-                    Thread.Sleep(40);
-                }
-            Thread.Sleep(150);
-        }
-        finally
-        {
-            Xdo("mouseup", "1");
-        }
-    }
+    private void Draw(string window, Vector2[] points) => _mouse.Draw(window, points);
 
     private void Move(string window, Vector2 at) => _mouse.Move(window, at);
 

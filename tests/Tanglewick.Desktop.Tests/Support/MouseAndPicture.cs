@@ -23,6 +23,31 @@ public sealed class MouseAndPicture(VirtualScreen screen)
         Xdo("mouseup", "1");
     }
 
+    /// <summary>
+    /// A stroke through the points, drawn as a hand does: the button held, the mouse moved a little every few
+    /// frames, <paramref name="steps"/> moves between two points.
+    /// </summary>
+    public void Draw(string window, Vector2[] points, int steps = 15)
+    {
+        Move(window, points[0]);
+        Thread.Sleep(200);
+        Xdo("mousedown", "1");
+        try
+        {
+            for (var k = 1; k < points.Length; k++)
+                for (var i = 1; i <= steps; i++)
+                {
+                    Move(window, Vector2.Lerp(points[k - 1], points[k], (float)i / steps));
+                    Thread.Sleep(40);
+                }
+            Thread.Sleep(150);
+        }
+        finally
+        {
+            Xdo("mouseup", "1");
+        }
+    }
+
     public void WaitForPicture(string window, int width, int height, Func<WindowShot, bool> done, Func<WindowShot, string> what)
     {
         var deadline = DateTime.UtcNow + PicturePatience;
