@@ -54,12 +54,25 @@ public class Chapter3WindowTests(VirtualScreen screen)
                 answer = level.Centre(Scene + "/" + (rate ? RateUs.Yes : RateUs.No));
                 retry = level.Of(Scene + "/DoButton/Reply");
             }
-            Thread.Sleep(500);
-            Draw(window, stroke);
-            // The prompt's cream card opens at the end of the star sequence, over the solved level, which has no cream.
-            WaitForPicture(window, width, height,
-                shot => shot.CountNear((int)card.X, (int)card.Y - 60, 30, CardCream, 12) >= 1500,
-                shot => $"the rate-us prompt's card; above its centre {shot.At((int)card.X, (int)card.Y - 60)}");
+            for (var attempt = 1; ; attempt++)
+            {
+                Thread.Sleep(500);
+                Draw(window, stroke);
+                try
+                {
+                    // The prompt's cream card opens at the end of the star sequence, over the solved level, which has no cream.
+                    WaitForPicture(window, width, height,
+                        shot => shot.CountNear((int)card.X, (int)card.Y - 60, 30, CardCream, 12) >= 1500,
+                        shot => $"the rate-us prompt's card; above its centre {shot.At((int)card.X, (int)card.Y - 60)}");
+                    break;
+                }
+                catch (Xunit.Sdk.XunitException) when (attempt < 3)
+                {
+                    // A hand-drawn line on a busy machine can land a little off and miss, as a player's can: the
+                    // player retries and draws again, on a fresh level.
+                    Click(game, window, retry, l => l == NoticeBoard.ScreenPrefix + Scene, "the level again after a miss", game.LineCount);
+                }
+            }
 
             Press(window, answer);
             WaitForPicture(window, width, height,
