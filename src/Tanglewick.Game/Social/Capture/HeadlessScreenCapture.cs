@@ -32,8 +32,10 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
         byte[] png;
         try
         {
-            var frame = LastFrame = _builder.Build(engine);
-            png = PngEncoder.EncodeRgb(Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight), RenderListPicture.Paint(frame));
+            RenderList frame; byte[] pic;
+            using (Tanglewick.Platform.Probe.Time("capture.build")) frame = LastFrame = _builder.Build(engine);
+            using (Tanglewick.Platform.Probe.Time("capture.paint")) pic = RenderListPicture.Paint(frame);
+            using (Tanglewick.Platform.Probe.Time("capture.png")) png = PngEncoder.EncodeRgb(Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight), pic);
         }
         catch (Exception e) when (e is ArgumentException or OverflowException)
         {
@@ -42,7 +44,7 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
         }
         try
         {
-            WriteWhole(path, png);
+            using (Tanglewick.Platform.Probe.Time("capture.write")) WriteWhole(path, png);
             return true;
         }
         catch (Exception e) when (FileFault.IsWithPath(e))
