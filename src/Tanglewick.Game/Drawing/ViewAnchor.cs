@@ -23,7 +23,6 @@ public sealed class ViewAnchor : Behaviour
 
     private void Place()
     {
-        using var __p = Tanglewick.Platform.Probe.Time("ViewAnchor");
         var camera = Engine.MainCamera;
         if (camera == null) return;
         var fit = cameraZoomController.On(camera);

@@ -17,7 +17,6 @@ public static class GameHost
 
     private static HeadlessHost WithGameContent(HeadlessHost host, string? contentFolder)
     {
-        using var __p = Tanglewick.Platform.Probe.Time("UseContent");
         host.UseContent(contentFolder ?? ContentFolder, typeof(GameHost).Assembly);
         return host;
     }

@@ -37,7 +37,6 @@ public sealed class LookupRecorder : ILookupWatcher
 
     private static string Caller()
     {
-        using var __p = Tanglewick.Platform.Probe.Time("Caller");
         foreach (var frame in new StackTrace(2, false).GetFrames())
         {
             var type = frame.GetMethod()?.DeclaringType;

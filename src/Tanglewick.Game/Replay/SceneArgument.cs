@@ -26,7 +26,6 @@ public static class SceneArgument
     /// <exception cref="CommandInputException">It does not exist, or cannot be read or loaded.</exception>
     public static string Prepare(string scene, JsonSceneSource? files, ISceneSource source)
     {
-        using var __p = Tanglewick.Platform.Probe.Time("Prepare");
         var name = scene;
         if (IsFile(scene))
         {

@@ -49,7 +49,6 @@ public static class VerifyCommand
         if (scenes.Count == 0) throw new CommandInputException("no level scenes found in the game's content");
 
         IReadOnlyList<LevelCheck> checks;
-        using var __all = Tanglewick.Platform.Probe.Time("ALL");
         try
         {
             checks = CheckAll(scenes);
@@ -88,7 +87,6 @@ public static class VerifyCommand
         var strays = request.Scene == null ? FurtherSolution.Strays(FurtherSolution.GameFolder, scenes) : [];
         foreach (var stray in strays)
             (request.Json ? Console.Error : output).WriteLine($"{FurtherSolution.DirectoryName}/{stray} belongs to no level: name it Level<N>.<idea>.json");
-        __all.Dispose(); Tanglewick.Platform.Probe.Dump();
         return checks.All(c => c.Passed) && strays.Count == 0 ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
@@ -98,7 +96,7 @@ public static class VerifyCommand
         var results = new LevelCheck[scenes.Count];
         try
         {
-            if (Environment.GetEnvironmentVariable("SEQ") == "1") for (var i = 0; i < scenes.Count; i++) results[i] = Check(scenes[i]); else Parallel.For(0, scenes.Count, i => results[i] = Check(scenes[i]));
+            Parallel.For(0, scenes.Count, i => results[i] = Check(scenes[i]));
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
         {
@@ -133,7 +131,6 @@ public static class VerifyCommand
         bool alone;
         using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
-        using var __sc = Tanglewick.Platform.Probe.Time("SceneCheck");
         var missing = SceneCheck.Run(name, () =>
         {
             var host = GameHost.CreateWithoutSaving();

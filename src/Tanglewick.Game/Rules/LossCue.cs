@@ -66,7 +66,6 @@ public sealed class LossCue : Behaviour
 
     protected override void FixedUpdate()
     {
-        using var __p = Tanglewick.Platform.Probe.Time("LossCue");
         var loss = Solved() ? Loss.None : BallsGone() ? Loss.BallsGone : Stuck() ? Loss.Stuck : Loss.None;
         if (loss == Shown) return;
         Shown = loss;

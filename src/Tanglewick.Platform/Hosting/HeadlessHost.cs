@@ -108,7 +108,7 @@ public sealed class HeadlessHost : IDisposable
     public void AddScene(string sceneName, Action<Engine> build) => _scenes.Add(sceneName, build);
 
     /// <summary>Loads a named scene at once; false (and a log line) when it cannot be loaded.</summary>
-    public bool LoadScene(string sceneName) { using var __p = Probe.Time("LoadScene"); return Engine.Scenes.LoadNow(sceneName); }
+    public bool LoadScene(string sceneName) => Engine.Scenes.LoadNow(sceneName);
 
     /// <summary>Writes a scene in code and loads it.</summary>
     public void LoadScene(Action<Engine> build, string sceneName = "Test")
@@ -119,7 +119,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        using var __p = Probe.Time("Step");
         for (var i = 0; i < frames; i++) Engine.RunFrame(FrameSeconds);
     }
 

@@ -112,7 +112,6 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: pending changes, joints, the simulation, transforms, then contact-begin callbacks.</summary>
     internal void Step(float seconds)
     {
-        using var __p = Tanglewick.Platform.Probe.Time("Physics.Step");
         Flush();
         RefreshFilters();
         foreach (var joint in _joints) joint.Sync(_world);
@@ -131,7 +130,6 @@ public sealed class PhysicsWorld
     /// <summary>Builds the colliders and masses changed since the last step or query.</summary>
     internal void Flush()
     {
-        using var __p = Tanglewick.Platform.Probe.Time("Physics.Flush");
         // Building runs no game code, so nothing is queued while the queue is worked through.
         if (_queue.Count > 0)
         {

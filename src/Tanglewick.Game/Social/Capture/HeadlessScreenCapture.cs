@@ -32,10 +32,8 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
         byte[] png;
         try
         {
-            RenderList frame; byte[] pic;
-            using (Tanglewick.Platform.Probe.Time("capture.build")) frame = LastFrame = _builder.Build(engine);
-            using (Tanglewick.Platform.Probe.Time("capture.paint")) pic = RenderListPicture.Paint(frame);
-            using (Tanglewick.Platform.Probe.Time("capture.png")) png = PngEncoder.EncodeRgb(Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight), pic);
+            var frame = LastFrame = _builder.Build(engine);
+            png = PngEncoder.EncodeRgb(Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight), RenderListPicture.Paint(frame));
         }
         catch (Exception e) when (e is ArgumentException or OverflowException)
         {
@@ -44,7 +42,7 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
         }
         try
         {
-            using (Tanglewick.Platform.Probe.Time("capture.write")) WriteWhole(path, png);
+            WriteWhole(path, png);
             return true;
         }
         catch (Exception e) when (FileFault.IsWithPath(e))
