@@ -99,6 +99,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        Engine.Objects.ComponentsChanged();
         Engine.Loop.Register(component);
         if (wake) RefreshLiveState(component);
         return component;
@@ -149,6 +150,7 @@ public sealed class GameObject
         RefreshLiveState(component);
         if (component.Awoken) Hook(component, "OnDestroy", static c => c.RunOnDestroy());
         _components.Remove(component);
+        Engine.Objects.ComponentsChanged();
         Engine.Loop.Unregister(component);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tanglewick.Platform.Scenes;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class Scene
     private readonly List<GameObject> _all = new();
     private readonly Dictionary<string, List<GameObject>> _byTag = new();
     private readonly List<GameObject> _pendingDestroy = new();
+    private readonly Dictionary<Type, (int Version, Component[] Found)> _byType = new();
+    private int _componentsVersion;
     private readonly Engine _engine;
     private bool _compactNeeded;
     private long _nextSequence;
@@ -123,13 +127,30 @@ public sealed class Scene
     /// <summary>Objects (active or not) whose component of type T exists; for engine services.</summary>
     public IEnumerable<T> AllComponents<T>() where T : class
     {
+        // The search is kept for each type until a component comes or goes: a rule that asks every fixed
+        // step (which bodies still move) would otherwise test every component of every object each time.
+        // What was removed or destroyed since is still passed over here, as the search would.
+        foreach (var c in ComponentsOf(typeof(T)))
+            if (!c.Removed && !c.GameObject.IsDestroyed) yield return Unsafe.As<T>(c);
+    }
+
+    private Component[] ComponentsOf(Type type)
+    {
+        if (_byType.TryGetValue(type, out var kept) && kept.Version == _componentsVersion) return kept.Found;
+        var found = new List<Component>();
         foreach (var o in _all)
         {
             if (o.IsDestroyed) continue;
             foreach (var c in o.Components)
-                if (c is T t && !c.Removed) yield return t;
+                if (type.IsInstanceOfType(c) && !c.Removed) found.Add(c);
         }
+        var array = found.ToArray();
+        _byType[type] = (_componentsVersion, array);
+        return array;
     }
+
+    /// <summary>A component was added to or removed from an object, or an object came or went.</summary>
+    internal void ComponentsChanged() => _componentsVersion++;
 
     /// <summary>True while a scene or template is being built: nothing wakes until it is complete.</summary>
     internal bool Building => _buildDepth > 0;
@@ -178,6 +199,7 @@ public sealed class Scene
     {
         obj.Sequence = _nextSequence++;
         _all.Add(obj);
+        ComponentsChanged();
         AddTag(obj, obj.Tag);
     }
 
@@ -185,6 +207,7 @@ public sealed class Scene
     {
         RemoveTag(obj, obj.Tag);
         _compactNeeded = true;
+        ComponentsChanged();
     }
 
     internal void Retag(GameObject obj, string oldTag)

@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Hosting;
 
 namespace Tanglewick.Tests.Core;
@@ -86,5 +87,55 @@ public class LookupTests
         Assert.True(reply.IsDestroyed);
         Assert.Empty(host.Objects.FindAllWithTag("button"));
         Assert.Empty(host.Find("Level1")!.Transform.Children);
+    }
+
+    // The search by type is kept between calls; every change to what it would find must show at once.
+    [Fact]
+    public void The_components_of_a_type_follow_every_addition_removal_and_destroy_in_creation_order()
+    {
+        using var host = new HeadlessHost();
+        Probe? first = null, second = null, late = null;
+        GameObject? b = null, c = null;
+        host.LoadScene(e =>
+        {
+            var a = e.Objects.Create("A");
+            first = a.AddComponent<Probe>();
+            b = e.Objects.Create("B");
+            second = b.AddComponent<Probe>();
+            c = e.Objects.Create("C");
+            c.AddComponent<Probe>().Label = "c";
+            c.SetActive(false);
+        });
+        string Names() => string.Join(" ", host.Objects.AllComponents<Probe>().Select(p => p.GameObject.Name + "." + p.Label));
+        string Behaviours() => string.Join(" ", host.Objects.AllComponents<Behaviour>().Select(p => p.GameObject.Name));
+
+        // Inactive objects count; a search by a base type finds the same components.
+        Assert.Equal("A.p B.p C.c", Names());
+        Assert.Equal("A B C", Behaviours());
+
+        // A component added to an older object comes in that object's place; a new object's at the end.
+        late = first!.GameObject.AddComponent<Probe>();
+        late.Label = "late";
+        host.Objects.Create("D").AddComponent<Probe>();
+        Assert.Equal("A.p A.late B.p C.c D.p", Names());
+
+        b!.RemoveComponent(second!);
+        Assert.Equal("A.p A.late C.c D.p", Names());
+
+        // Destroyed at the frame's end, then gone.
+        c!.Destroy();
+        Assert.Equal("A.p A.late C.c D.p", Names());
+        host.Step();
+        Assert.Equal("A.p A.late D.p", Names());
+        Assert.Equal("A A D", Behaviours());
+
+        // Removed in the middle of a walk through them: passed over, as the walk goes on.
+        var seen = new List<string>();
+        foreach (var probe in host.Objects.AllComponents<Probe>())
+        {
+            seen.Add(probe.Label);
+            if (probe == first) first.GameObject.RemoveComponent(late);
+        }
+        Assert.Equal(["p", "p"], seen);
     }
 }
