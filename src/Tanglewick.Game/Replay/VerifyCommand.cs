@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
@@ -112,10 +114,18 @@ public static class VerifyCommand
     /// <exception cref="FormatException">A further solution of the level is broken.</exception>
     public static LevelCheck Check(string scene, string? solutionsFolder = null)
     {
+        // Every run starts on a fresh host, and all of them read the level once.
+        var plans = new SharedScenePlans();
+        HeadlessHost NewHost()
+        {
+            var host = GameHost.CreateWithoutSaving();
+            host.Content.SharePlans(plans);
+            return host;
+        }
         LevelResult hint;
         int hintLines;
         string name;
-        using (var host = GameHost.CreateWithoutSaving())
+        using (var host = NewHost())
         {
             name = SceneArgument.Prepare(host, scene);
             hint = LevelRun.Run(host, name, null, HintSeconds);
@@ -125,15 +135,15 @@ public static class VerifyCommand
         var further = new List<WayResult>();
         foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, name))
         {
-            using var host = GameHost.CreateWithoutSaving();
+            using var host = NewHost();
             further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, SceneArgument.Prepare(host, scene), solution.Trace, HintSeconds)));
         }
         bool alone;
-        using (var host = GameHost.CreateWithoutSaving())
+        using (var host = NewHost())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
         var missing = SceneCheck.Run(name, () =>
         {
-            var host = GameHost.CreateWithoutSaving();
+            var host = NewHost();
             SceneArgument.Prepare(host, scene);
             return host;
         });

@@ -40,7 +40,7 @@ internal sealed class Converter(ConvertContext context)
         if (type == typeof(Template)) return Template(json);
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
             return References.ObjectOrComponent(type, json, context);
-        if (typeof(Resource).IsAssignableFrom(type)) return new ConstantValue(Resource(type, json));
+        if (typeof(Resource).IsAssignableFrom(type)) return new ResourceValue(Resource(type, json));
         if (ElementType(type, out var asArray) is { } element) return List(element, asArray, json);
         if (IsDataType(type)) return Data(type, json);
         throw new ContentError($"a field of type {TypeName(type)} cannot be set from content");
@@ -179,7 +179,8 @@ internal sealed class Converter(ConvertContext context)
         return new TemplateValue(templates(JsonRead.String(name, "'template'")));
     }
 
-    private Resource Resource(Type type, JsonElement json)
+    /// <summary>Checks that the resource named exists, loads and is of the field's type; returns its name.</summary>
+    private string Resource(Type type, JsonElement json)
     {
         var members = JsonRead.Members(json, "a resource reference", ["resource"]);
         if (!members.TryGetValue("resource", out var nameJson)) throw new ContentError($"a {type.Name} field takes {{\"resource\": \"Name\"}}");
@@ -195,7 +196,7 @@ internal sealed class Converter(ConvertContext context)
         }
         if (!type.IsInstanceOfType(resource))
             throw new ContentError($"resource '{name}' is a {resource.GetType().Name}, not a {type.Name}");
-        return resource;
+        return name;
     }
 
     private ValuePlan List(Type element, bool asArray, JsonElement json)

@@ -18,6 +18,7 @@ public sealed class JsonSceneSource : ISceneSource
     private readonly Dictionary<string, TemplatePlan> _templatePlans = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SortedSet<string>> _templateUses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonElement> _templateCopies = new(StringComparer.Ordinal);
+    private SharedScenePlans? _shared;
 
     private JsonSceneSource(Engine engine, string? folder, ContentTypes types)
     {
@@ -56,6 +57,12 @@ public sealed class JsonSceneSource : ISceneSource
         ClearCache();
     }
 
+    /// <summary>
+    /// Takes the checked scene files of the content folder from <paramref name="plans"/> and puts its own
+    /// there, for other hosts on the same folder. Scenes given as text are never shared.
+    /// </summary>
+    public void SharePlans(SharedScenePlans plans) => _shared = plans;
+
     /// <summary>Forgets the templates read so far, so edited files are read again.</summary>
     public void ClearCache()
     {
@@ -93,6 +100,11 @@ public sealed class JsonSceneSource : ISceneSource
         {
             json = JsonRead.ParseFile(FolderFile(ContentFolder.ScenesDirectory, sceneName)!, file, out stamp);
             if (Kept(sceneName, stamp) is { } kept) return kept;
+            if (_shared?.Find(Folder!, sceneName, stamp) is { } shared)
+            {
+                _scenePlans[sceneName] = (stamp, shared);
+                return shared;
+            }
         }
         else
         {
@@ -102,6 +114,7 @@ public sealed class JsonSceneSource : ISceneSource
         if (problems.Count > 0 || document == null) throw new SceneLoadException(problems.Items.ToList());
         var plan = new JsonScenePlan(sceneName, document);
         _scenePlans[sceneName] = (stamp, plan);
+        if (!_sceneTexts.ContainsKey(sceneName)) _shared?.Keep(Folder!, sceneName, stamp, plan);
         return plan;
     }
 

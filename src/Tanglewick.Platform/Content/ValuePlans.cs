@@ -19,6 +19,15 @@ internal sealed class ConstantValue(object? value) : ValuePlan
     public override object? Produce(BuildContext context) => Value;
 }
 
+/// <summary>
+/// A resource, found by name in the engine the build is for: resources belong to an engine (a material can
+/// be changed while the game runs), and a plan may be built into several.
+/// </summary>
+internal sealed class ResourceValue(string name) : ValuePlan
+{
+    public override object? Produce(BuildContext context) => context.Engine.Resources.Find(name);
+}
+
 internal sealed class ListValue(Type elementType, bool asArray, ValuePlan[] items) : ValuePlan
 {
     public override object? Produce(BuildContext context)

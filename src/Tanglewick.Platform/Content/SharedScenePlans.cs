@@ -1,0 +1,33 @@
+namespace Tanglewick.Platform.Content;
+
+/// <summary>
+/// Checked scenes that several hosts on the same content folder share, so that a scene played on a fresh
+/// host each time (every way a level is checked) is read and checked once. A plan names its resources and
+/// finds them in each engine it is built into, so it holds nothing of the host that made it. A scene file is
+/// used again only while it has the same bytes; its templates and resources are taken to stay as they were
+/// for as long as the hosts share this (one check of a level, over in seconds). Safe to use from several threads.
+/// </summary>
+public sealed class SharedScenePlans
+{
+    private readonly Dictionary<(string Folder, string Scene), (object Stamp, JsonScenePlan Plan)> _plans = new();
+
+    internal JsonScenePlan? Find(string folder, string scene, object stamp)
+    {
+        lock (_plans)
+            return _plans.TryGetValue((folder, scene), out var kept) && ReferenceEquals(kept.Stamp, stamp) ? kept.Plan : null;
+    }
+
+    internal void Keep(string folder, string scene, object stamp, JsonScenePlan plan)
+    {
+        lock (_plans) _plans[(folder, scene)] = (stamp, plan);
+    }
+
+    /// <summary>Scenes kept now (for tests).</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_plans) return _plans.Count;
+        }
+    }
+}
