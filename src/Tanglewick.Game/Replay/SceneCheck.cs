@@ -2,6 +2,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Replay;
@@ -42,7 +43,7 @@ public static class SceneCheck
                 return;
             }
             // Solved, the star sequence ends by offering the share button: its press takes the picture.
-            Social.Capture.HeadlessScreenCapture.Install(host.Engine, Path.Combine(host.DataFolder, "cache"));
+            HeadlessScreenCapture.Install(host.Engine, Path.Combine(host.DataFolder, "cache"));
             if (LevelRun.Run(host, scene, null, VerifyCommand.HintSeconds).Solved) Press(host, ButtonBar.Share);
             host.StepSeconds(AfterPressSeconds);
         }));

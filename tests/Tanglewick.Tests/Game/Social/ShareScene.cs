@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tanglewick.Game.Social;
-using Tanglewick.Game.Social.Capture;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;

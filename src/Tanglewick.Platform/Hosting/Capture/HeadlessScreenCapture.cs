@@ -3,12 +3,14 @@ using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Game.Social.Capture;
+namespace Tanglewick.Platform.Hosting.Capture;
 
 /// <summary>
 /// The screen capture of a game without a window: builds the frame's render list as the window would
 /// draw it, paints it (<see cref="RenderListPicture"/>) at the screen's size and saves it as an RGB
 /// PNG. The file is written beside the target and renamed over it, so it is never seen half-written.
+/// It sits with the headless host because a headless run ships it too: `verify`'s scene check presses the
+/// share button, which takes this picture; tests install it to see what a shared picture holds.
 /// </summary>
 public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : IScreenCapture
 {

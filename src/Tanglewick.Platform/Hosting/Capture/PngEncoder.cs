@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tanglewick.Game.Social.Capture;
+namespace Tanglewick.Platform.Hosting.Capture;
 
 /// <summary>Encodes 8-bit RGB pixels (no alpha, rows top to bottom) as a PNG file.</summary>
 public static class PngEncoder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Platform.Rendering;
 
-namespace Tanglewick.Game.Social.Capture;
+namespace Tanglewick.Platform.Hosting.Capture;
 
 /// <summary>
 /// Paints a frame's render list into RGB pixels without a window: the clear colour, then every
