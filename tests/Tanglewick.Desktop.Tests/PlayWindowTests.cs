@@ -6,6 +6,7 @@ using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Loop;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Player;
 

@@ -3,6 +3,7 @@ using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>
 /// Keyframed curves that move, turn, scale and colour an object and its children over time. A resource

@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>How a value moves from one keyframe to the next.</summary>
 public enum Easing

@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>
 /// What a curve drives. Values are lists of numbers: position [x, y] or [x, y, z] (local; a UI element's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>One animated property of one object of a clip: keyframes in time order.</summary>
 public sealed class AnimationCurve

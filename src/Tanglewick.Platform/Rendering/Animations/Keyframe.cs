@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>A value at a moment of a clip, and how the value moves on to the next keyframe.</summary>
 public sealed class Keyframe

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>Plays one clip on one object against the game clock; shared by the animator and the animation component.</summary>
 internal sealed class ClipPlayer

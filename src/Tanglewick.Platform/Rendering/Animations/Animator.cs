@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>
 /// Plays its <see cref="Clip"/> from the start whenever it is switched on (an animator a scene leaves

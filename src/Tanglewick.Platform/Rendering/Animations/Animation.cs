@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>
 /// Holds named clips and plays one when asked (<c>Play("Flash")</c>); a clip's name is its resource
