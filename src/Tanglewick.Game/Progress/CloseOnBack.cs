@@ -1,4 +1,3 @@
-using Tanglewick.Game.Social;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;

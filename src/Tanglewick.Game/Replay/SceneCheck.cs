@@ -1,3 +1,4 @@
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;
@@ -49,7 +50,7 @@ public static class SceneCheck
         }));
         missing.AddRange(Play(newHost, scene, "with its hint shown", host =>
         {
-            host.Prefs.SetInt(PreferenceKeys.PendingHint, Language.Dilipucu.HintEarned);
+            host.Prefs.SetInt(PreferenceKeys.PendingHint, Dilipucu.HintEarned);
             Load(host, scene);
             host.StepSeconds(HintShownSeconds);
         }));

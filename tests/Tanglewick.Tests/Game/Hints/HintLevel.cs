@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanglewick.Game;
 using Tanglewick.Game.Ads;
 using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Game;
-using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Game.Social;

@@ -1,6 +1,6 @@
 using Tanglewick.Game;
-using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;

@@ -1,4 +1,5 @@
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Props;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
@@ -76,7 +77,7 @@ public sealed class LevelHoldTests
     {
         // Level 17's pistons grow and shrink by the game clock from the start.
         using var level = new PlayerLevel("Level17");
-        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Drawing.Scaler>().Select(s => s.Transform).ToArray();
+        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Props.Scaler>().Select(s => s.Transform).ToArray();
         Assert.Equal(2, pistons.Length);
         System.Numerics.Vector3[] Scales() => pistons.Select(t => t.LocalScale).ToArray();
         level.Host.StepSeconds(0.7);

@@ -1,5 +1,6 @@
 using Tanglewick.Game;
 using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering.UI;

@@ -1,10 +1,11 @@
 using Tanglewick.Game.Ads;
 using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Language;
+namespace Tanglewick.Game.Hints;
 
 /// <summary>
 /// The hint of a level. Accepting the confirmation panel plays a rewarded video; when the reward flag

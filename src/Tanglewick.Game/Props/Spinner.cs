@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Drawing;
+namespace Tanglewick.Game.Props;
 
 /// <summary>
 /// Turns its object about one of its own axes at a fixed speed, through the transform, not the physics.

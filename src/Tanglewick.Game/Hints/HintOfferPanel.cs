@@ -2,7 +2,7 @@ using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Ads;
+namespace Tanglewick.Game.Hints;
 
 /// <summary>
 /// The hint confirmation panel "Canvas/IpucuOnay": offers a short video for the level's solution.

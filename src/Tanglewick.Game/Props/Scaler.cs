@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Drawing;
+namespace Tanglewick.Game.Props;
 
 /// <summary>
 /// Pulses its object's width: the x scale runs from 0 to L and back in 2L seconds, in phase with the

@@ -4,7 +4,7 @@ using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Social;
+namespace Tanglewick.Game.Progress;
 
 /// <summary>
 /// A button of a panel that is shown by switching its images on (the rate-us prompt): it fires

@@ -1,7 +1,7 @@
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Game.Drawing;
+namespace Tanglewick.Game.Props;
 
 /// <summary>A prop that hangs fixed until the first release at which a line exists; from then on it falls like any body.</summary>
 public sealed class Cisimdondur : Behaviour
