@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Overlays;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Text;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;

@@ -1,4 +1,5 @@
 using Tanglewick.Desktop.Overlays;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Tests.Overlays;

@@ -1,5 +1,6 @@
 using Tanglewick.Game;
 using Tanglewick.Game.Ads;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Ads;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tanglewick.Game;
 using Tanglewick.Game.Ads;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Hints;
 using Tanglewick.Game.Language;

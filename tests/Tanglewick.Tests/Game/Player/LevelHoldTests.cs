@@ -1,3 +1,4 @@
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Props;
 using Tanglewick.Platform.Input;
@@ -176,7 +177,7 @@ public sealed class LevelHoldTests
         level.Host.StepSeconds(3); // the first video loads
         level.PressWorldButton(ButtonBar.Help);
         level.Click("Canvas/IpucuOnay/evet");
-        var ads = level.Host.Engine.Services.Get<Tanglewick.Platform.Services.OfflineAdService>();
+        var ads = level.Host.Engine.Services.Get<Tanglewick.Game.Ads.Offline.OfflineAdService>();
         Assert.True(ads.Overlay.Visible);
         Assert.True(level.Host.Engine.Pause.IsPaused);
         var bodies = level.BodyPositions();

@@ -1,4 +1,7 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>A banner of the offline ad service: ready a moment after its load, visible while shown and ready.</summary>
 public sealed class OfflineBanner : IBannerView

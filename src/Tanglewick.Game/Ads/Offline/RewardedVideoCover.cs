@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tanglewick.Platform;
 using Tanglewick.Platform.Input;
+using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>
 /// The playing rewarded video as a cover over the game: while it plays the game takes no pointer input

@@ -1,4 +1,7 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>
 /// The game's own advertising service, with no network: a banner strip of the game's own art and a

@@ -1,4 +1,7 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>How long the offline ad service's adverts take, in seconds of the clock it is given.</summary>
 public sealed record OfflineAdTimings

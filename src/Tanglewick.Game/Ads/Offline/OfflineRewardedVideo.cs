@@ -1,4 +1,7 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>
 /// The offline rewarded "video": loads for a moment, then plays as an overlay with a count-down. The

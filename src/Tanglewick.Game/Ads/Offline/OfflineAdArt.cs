@@ -1,6 +1,8 @@
+using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>How the offline banner looks: a strip of the game's own "more levels" advert (its words are the game's, in the player's language).</summary>
 /// <param name="Width">Design width of the standard banner; the window scales it.</param>

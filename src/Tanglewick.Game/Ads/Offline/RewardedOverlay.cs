@@ -1,4 +1,7 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>
 /// The rewarded video's overlay as the window draws it. While it is visible the game under it should

@@ -1,6 +1,8 @@
+using Tanglewick.Platform;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Game.Ads.Offline;
 
 /// <summary>
 /// Advances the offline ad service once a frame, on a persistent object of its own, so that the window
