@@ -15,18 +15,19 @@ public sealed class SystemUrlOpener : IUrlOpener
     public static readonly TimeSpan DefaultCheckTime = TimeSpan.FromSeconds(3);
 
     private readonly DebugLog _log;
-    private readonly GameSettings _settings;
+    private readonly string _storeHost;
     private readonly OpenerProgram _program;
     private readonly ProgramLocator _locator;
     private readonly TimeSpan _checkTime;
 
+    /// <param name="storeHost">The store's web host, whose page a market link falls back to.</param>
     /// <param name="program">The opener; this system's by default.</param>
     /// <param name="locator">Where the opener is looked up; the process's PATH by default.</param>
     /// <param name="checkTime">How long a failing exit code is waited for; an opener still running then has done its job.</param>
-    public SystemUrlOpener(DebugLog log, GameSettings settings, OpenerProgram? program = null, ProgramLocator? locator = null, TimeSpan? checkTime = null)
+    public SystemUrlOpener(DebugLog log, string storeHost, OpenerProgram? program = null, ProgramLocator? locator = null, TimeSpan? checkTime = null)
     {
         _log = log;
-        _settings = settings;
+        _storeHost = storeHost;
         _program = program ?? OpenerProgram.ForThisSystem();
         _locator = locator ?? ProgramLocator.ForThisProcess();
         _checkTime = checkTime ?? DefaultCheckTime;
@@ -74,7 +75,7 @@ public sealed class SystemUrlOpener : IUrlOpener
             _log.Write($"The market link {marketUrl} could not be opened ({why}) and names no package id for the store's web page.");
             return false;
         }
-        var page = _settings.StorePageUrlFor(id);
+        var page = MarketLinks.StorePage(_storeHost, id);
         _log.Write($"The market link {marketUrl} could not be opened ({why}); opening the store's web page {page} instead.");
         var child = Start(_program.Url, page);
         if (child == null) return false;

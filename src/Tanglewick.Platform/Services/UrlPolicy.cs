@@ -43,7 +43,7 @@ public static class UrlPolicy
         {
             if (!pair.StartsWith("id=", StringComparison.Ordinal)) continue;
             var id = Uri.UnescapeDataString(pair[3..]);
-            return SettingsReader.IsPackageId(id) ? id : null;
+            return MarketLinks.IsPackageId(id) ? id : null;
         }
         return null;
     }

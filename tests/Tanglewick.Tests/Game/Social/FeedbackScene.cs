@@ -1,5 +1,6 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;

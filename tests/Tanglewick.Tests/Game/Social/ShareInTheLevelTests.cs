@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Audio;

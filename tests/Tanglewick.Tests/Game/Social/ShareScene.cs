@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
@@ -31,7 +32,7 @@ internal sealed class ShareScene : IDisposable
         Host.Engine.Screen.Resize(Width, Height);
         CacheFolder = cacheFolder ?? Path.Combine(Host.DataFolder, "cache");
         Capture = HeadlessScreenCapture.Install(Host.Engine, CacheFolder);
-        Sheet = new DesktopShareSheet(Host.Log, new NoClipboard(), new SystemUrlOpener(Host.Log, GameSettings.Defaults));
+        Sheet = new DesktopShareSheet(Host.Log, new NoClipboard(), new SystemUrlOpener(Host.Log, GameSettings.Defaults.StoreHost));
         Host.Engine.Services.Register<IShareSheet>(Sheet);
         if (settings != null) Host.Engine.Services.Register(settings);
         Host.LoadSceneJson($$"""

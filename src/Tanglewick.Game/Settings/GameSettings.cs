@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Game.Settings;
 
 /// <summary>
 /// The values that belong to the build: the ids of the offline ad service, the store's web host, the
@@ -26,7 +27,7 @@ public sealed class GameSettings
     public string StorePageUrl => StorePageUrlFor(PackageId);
 
     /// <summary>The store's web page of a package: "https://" + host + "/store/apps/details?id=" + id.</summary>
-    public string StorePageUrlFor(string packageId) => "https://" + StoreHost + "/store/apps/details?id=" + packageId;
+    public string StorePageUrlFor(string packageId) => MarketLinks.StorePage(StoreHost, packageId);
 
     /// <summary>Reads the settings file in a content folder.</summary>
     public static GameSettings LoadFromContent(string contentFolder, DebugLog log) =>

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Game.Settings;
 
 /// <summary>Checks each member of the settings object; a bad or misspelt one is logged and skipped.</summary>
 internal static partial class SettingsReader
@@ -75,10 +76,8 @@ internal static partial class SettingsReader
     private static string? CheckAddress(string value) =>
         AddressPattern().IsMatch(value) ? null : $"'{Printable(value)}' is not a plain mail address such as name@example.org";
 
-    public static bool IsPackageId(string value) => PackagePattern().IsMatch(value);
-
     private static string? CheckPackage(string value) =>
-        PackagePattern().IsMatch(value) ? null : $"'{Printable(value)}' is not a package id such as com.example.game";
+        MarketLinks.IsPackageId(value) ? null : $"'{Printable(value)}' is not a package id such as com.example.game";
 
     private static string Printable(string value) =>
         new(value.Select(c => char.IsControl(c) ? '?' : c).Take(80).ToArray());
@@ -88,7 +87,4 @@ internal static partial class SettingsReader
 
     [GeneratedRegex(@"^[A-Za-z0-9._+-]{1,64}@[A-Za-z0-9](?:[A-Za-z0-9-]*[A-Za-z0-9])?(?:\.[A-Za-z0-9](?:[A-Za-z0-9-]*[A-Za-z0-9])?)*\z")]
     private static partial Regex AddressPattern();
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(?:\.[A-Za-z][A-Za-z0-9_]*)+\z")]
-    private static partial Regex PackagePattern();
 }
