@@ -8,6 +8,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -155,7 +156,7 @@ public class PlayWindowTests(VirtualScreen screen)
         var from = game.LineCount;
         Xdo("windowfocus", window);
         Xdo("key", "Escape");
-        game.WaitForLine(Platform.Services.DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
+        game.WaitForLine(DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
         WaitForPicture(window, width, height,
             shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) < 40,
             shot => $"the level again without the card; at its top {shot.At(x, y)}");

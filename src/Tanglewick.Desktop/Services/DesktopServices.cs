@@ -2,6 +2,7 @@ using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Settings;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Services;
 

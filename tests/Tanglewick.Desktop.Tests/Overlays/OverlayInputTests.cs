@@ -6,6 +6,7 @@ using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests.Overlays;
 

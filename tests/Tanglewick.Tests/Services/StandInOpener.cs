@@ -1,5 +1,6 @@
 using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;

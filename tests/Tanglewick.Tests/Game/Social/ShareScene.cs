@@ -7,6 +7,7 @@ using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Tests.Game.Social;
 

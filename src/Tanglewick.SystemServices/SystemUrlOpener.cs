@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// The operating system's opener (xdg-open, open, the Windows shell), started without a shell: the

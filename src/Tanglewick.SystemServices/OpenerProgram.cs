@@ -1,7 +1,8 @@
 using System.Runtime.Versioning;
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.SystemServices;
 
 /// <summary>A program and the arguments that come before the address or folder it is given.</summary>
 public sealed record OpenerCommand(string Program, IReadOnlyList<string> LeadingArguments)

@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Storage;
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// Where the player's saves and the cache (screenshots) live. A folder given on the command line wins

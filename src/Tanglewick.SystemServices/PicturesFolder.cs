@@ -1,6 +1,7 @@
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// The player's pictures folder: on Linux the one the user's folder settings name (XDG_PICTURES_DIR

@@ -1,4 +1,6 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// Which addresses the game hands to the operating system. Only three schemes can come from the game

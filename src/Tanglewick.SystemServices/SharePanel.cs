@@ -1,4 +1,6 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// The share panel as the window draws it: the picture, the subject and the text of the request, and

@@ -1,6 +1,7 @@
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// Finds a program on a search path, as a shell would, so that a missing opener is a clear log line

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.SystemServices;
 
 /// <summary>
 /// The desktop's share sheet: an in-game panel with the picture, the subject and the text, from which

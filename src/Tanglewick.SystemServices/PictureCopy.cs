@@ -1,4 +1,6 @@
-namespace Tanglewick.Platform.Services;
+using Tanglewick.Platform.Services;
+
+namespace Tanglewick.SystemServices;
 
 /// <summary>Copies a file to a name that must be new, so that a copy never replaces a picture the player kept.</summary>
 internal static class PictureCopy
