@@ -1,4 +1,8 @@
-namespace Tanglewick.Platform.Audio.Synth;
+using System.Runtime.CompilerServices;
+using Tanglewick.Platform.Audio;
+using Tanglewick.Platform.Audio.Synth;
+
+namespace Tanglewick.Game.Audio;
 
 /// <summary>
 /// The game's own sounds, made by the synthesiser: short effects and a music loop that joins
@@ -15,53 +19,37 @@ public static class SoundLibrary
     /// <summary>The music loop: 8 bars of 4 beats.</summary>
     public const float MusicSeconds = 32 * 60f / MusicTempo;
 
-    private static readonly Dictionary<string, Sound> Sounds = new(StringComparer.Ordinal)
+    private static readonly object Gate = new();
+    private static bool _registered;
+
+    /// <summary>Registers the game's sounds with the engine's synthesiser once per process; later calls do nothing.</summary>
+    public static void Register()
     {
-        ["Star"] = new(0.7f, EffectRate, false, Star),
-        ["Winning"] = new(1.6f, EffectRate, false, Winning),
-        ["Photo"] = new(0.3f, EffectRate, false, Photo),
-        ["Click"] = new(0.08f, EffectRate, false, Click),
-        ["Pop"] = new(0.14f, EffectRate, false, Pop),
-        ["Music"] = new(MusicSeconds, MusicRate, true, Music),
-    };
-
-    public static IReadOnlyCollection<string> Names => Sounds.Keys;
-
-    public static bool Has(string name) => Sounds.ContainsKey(name);
-
-    /// <summary>
-    /// The named sound's mono samples in -1..1 and their rate. A sound is made once per process and then
-    /// shared by every clip and every host, so the array must only be read.
-    /// </summary>
-    public static (float[] Samples, int SampleRate) Render(string name)
-    {
-        var sound = Find(name);
-        return (sound.Samples, sound.Rate);
+        lock (Gate)
+        {
+            if (_registered) return;
+            _registered = true;
+            SynthSounds.Register("Star", 0.7f, EffectRate, false, Star);
+            SynthSounds.Register("Winning", 1.6f, EffectRate, false, Winning);
+            SynthSounds.Register("Photo", 0.3f, EffectRate, false, Photo);
+            SynthSounds.Register("Click", 0.08f, EffectRate, false, Click);
+            SynthSounds.Register("Pop", 0.14f, EffectRate, false, Pop);
+            SynthSounds.Register("Music", MusicSeconds, MusicRate, true, Music);
+        }
     }
 
-    /// <summary>The named sound's rate and number of samples, known without making it.</summary>
-    public static (int SampleRate, int SampleCount) Size(string name)
-    {
-        var sound = Find(name);
-        return (sound.Rate, SampleBuffer.LengthOf(sound.Seconds, sound.Rate));
-    }
+    // The game's resource files name these sounds, and the engine reads them whenever the game's assembly is
+    // among a host's content classes (see ContentTypes), so they are registered as the assembly loads.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
+#pragma warning restore CA2255
 
     /// <summary>A clip of the named sound.</summary>
-    public static AudioClip Clip(string name) => new(name) { Synth = name };
-
-    private static Sound Find(string name) =>
-        Sounds.TryGetValue(name, out var sound)
-            ? sound
-            : throw new ArgumentException($"There is no synthesised sound named '{name}'; known sounds: {string.Join(", ", Names)}.");
-
-    /// <summary>A sound's size, declared beside the recipe that fills a buffer of that size.</summary>
-    private sealed class Sound(float seconds, int rate, bool loop, Func<SampleBuffer, float[]> make)
+    public static AudioClip Clip(string name)
     {
-        private readonly Lazy<float[]> _samples = new(() => make(new SampleBuffer(seconds, rate, loop)), LazyThreadSafetyMode.ExecutionAndPublication);
-
-        public float Seconds => seconds;
-        public int Rate => rate;
-        public float[] Samples => _samples.Value;
+        Register();
+        return new AudioClip(name) { Synth = name };
     }
 
     /// <summary>A bright bell: two high partials and a little shimmer rising above them.</summary>
