@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tanglewick.Game.Social.Capture;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Tests.Game.Social;
+namespace Tanglewick.Tests.Rendering;
 
 /// <summary>The headless share picture, painted from render lists made by hand (pixels on screen, y down).</summary>
 public sealed class RenderListPictureTests : IDisposable
@@ -155,5 +155,22 @@ public sealed class RenderListPictureTests : IDisposable
             Triangle(new(-40, -40), new(-20, -40), new(-30, -20), Color.White),
             Triangle(new(0.1f, 0.1f), new(0.4f, 0.1f), new(0.1f, 0.4f), Color.White)));
         Assert.All(rgb, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void A_picture_painted_into_a_used_buffer_is_the_same_as_a_fresh_one_and_a_buffer_of_the_wrong_size_is_refused()
+    {
+        const int width = 37, height = 11;
+        var first = List(width, height, Color.White, Triangle(new(0, 0), new(37, 0), new(0, 11), new Color(0.3f, 0.1f, 0.9f, 0.7f)));
+        var second = List(width, height, new Color(0.1f, 0.2f, 0.3f), Triangle(new(5, 1), new(30, 2), new(18, 10), Color.Red));
+        var buffer = new byte[width * height * 3];
+        RenderListPicture.Paint(first, buffer);
+        Assert.Equal(RenderListPicture.Paint(first), buffer);
+        // Every byte is written again: nothing of the first picture is left in the second.
+        RenderListPicture.Paint(second, buffer);
+        Assert.Equal(RenderListPicture.Paint(second), buffer);
+
+        Assert.Throws<ArgumentException>(() => RenderListPicture.Paint(second, new byte[width * height * 3 - 1]));
+        Assert.Throws<ArgumentException>(() => RenderListPicture.Paint(second, new byte[width * height * 3 + 3]));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
@@ -35,7 +36,19 @@ public sealed class HeadlessScreenCapture(Engine engine, string cacheFolder) : I
         try
         {
             var frame = LastFrame = _builder.Build(engine);
-            png = PngEncoder.EncodeRgb(Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight), RenderListPicture.Paint(frame));
+            var (width, height) = RenderListPicture.SizeOf(frame);
+            var size = checked(width * height * 3);
+            // Borrowed, as the painting's own picture: only the encoded file is kept.
+            var rgb = ArrayPool<byte>.Shared.Rent(size);
+            try
+            {
+                RenderListPicture.Paint(frame, rgb.AsSpan(0, size));
+                png = PngEncoder.EncodeRgb(width, height, rgb.AsSpan(0, size));
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(rgb);
+            }
         }
         catch (Exception e) when (e is ArgumentException or OverflowException)
         {

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Tanglewick.Platform.Rendering;
@@ -13,28 +15,49 @@ namespace Tanglewick.Platform.Hosting.Capture;
 /// </summary>
 public static class RenderListPicture
 {
+    /// <summary>The size of the picture of <paramref name="list"/>: its screen, at least one pixel.</summary>
+    public static (int Width, int Height) SizeOf(RenderList list) => (Math.Max(1, list.ScreenWidth), Math.Max(1, list.ScreenHeight));
+
     /// <returns>width × height × 3 bytes, rows from the top.</returns>
     public static byte[] Paint(RenderList list)
     {
-        var width = Math.Max(1, list.ScreenWidth);
-        var height = Math.Max(1, list.ScreenHeight);
-        var pixels = new Vector3[width * height];
-        var clear = list.ClearColor;
-        Array.Fill(pixels, new Vector3(clear.R, clear.G, clear.B));
-        foreach (var item in list.Items)
-        {
-            if (item.Kind != RenderItemKind.Triangles) continue;
-            var vertices = list.VerticesOf(item);
-            var colors = list.ColorsOf(item);
-            for (var i = 0; i + 2 < vertices.Length; i += 3)
-                Triangle(pixels, width, height, vertices.Slice(i, 3), colors.Slice(i, 3));
-        }
-        var rgb = new byte[width * height * 3];
-        ToBytes(MemoryMarshal.Cast<Vector3, float>(pixels), rgb);
+        var (width, height) = SizeOf(list);
+        var rgb = new byte[checked(width * height * 3)];
+        Paint(list, rgb);
         return rgb;
     }
 
-    private static void Triangle(Vector3[] pixels, int width, int height, ReadOnlySpan<Vector2> v, ReadOnlySpan<Color> c)
+    /// <summary>Paints into <paramref name="rgb"/>: <see cref="SizeOf"/>'s width × height × 3 bytes, rows from the top.</summary>
+    public static void Paint(RenderList list, Span<byte> rgb)
+    {
+        var (width, height) = SizeOf(list);
+        if (rgb.Length != checked(width * height * 3)) throw new ArgumentException($"a {width}x{height} picture takes {width * height * 3} bytes, not {rgb.Length}", nameof(rgb));
+        // The working picture is large (12 bytes a pixel) and borrowed: a fresh one a capture costs its memory's
+        // first touch and a full collection now and then.
+        var borrowed = ArrayPool<Vector3>.Shared.Rent(width * height);
+        try
+        {
+            var pixels = borrowed.AsSpan(0, width * height);
+            var clear = list.ClearColor;
+            pixels.Fill(new Vector3(clear.R, clear.G, clear.B));
+            foreach (var item in list.Items)
+            {
+                if (item.Kind != RenderItemKind.Triangles) continue;
+                var vertices = list.VerticesOf(item);
+                var colors = list.ColorsOf(item);
+                for (var i = 0; i + 2 < vertices.Length; i += 3)
+                    Triangle(pixels, width, height, vertices.Slice(i, 3), colors.Slice(i, 3));
+            }
+            ToBytes(MemoryMarshal.Cast<Vector3, float>(pixels), rgb);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(borrowed);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Triangle(Span<Vector3> pixels, int width, int height, ReadOnlySpan<Vector2> v, ReadOnlySpan<Color> c)
     {
         // A triangle with no opacity anywhere leaves every pixel as it was (the feather of a line's edge).
         if (!(c[0].A > 0) && !(c[1].A > 0) && !(c[2].A > 0)) return;
@@ -77,7 +100,7 @@ public static class RenderListPicture
             var py = y + 0.5f;
             var rowA = bdX * (py - b.Y);
             var rowB = daX * (py - d.Y);
-            var row = pixels.AsSpan(y * width, width);
+            var row = pixels.Slice(y * width, width);
             for (var x = first; x <= last; x++)
             {
                 var px = x + 0.5f;
@@ -116,6 +139,7 @@ public static class RenderListPicture
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     /// <summary>Each channel limited to 0..1 (NaN as 0) and rounded to the nearest of 256 steps, eight at a time where the processor can.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ToBytes(ReadOnlySpan<float> channels, Span<byte> bytes)
     {
         var i = 0;
