@@ -20,9 +20,10 @@ public sealed class LookupRecord(LookupKind kind, string key)
 /// found (found on the call stack: the first frame that belongs to one of the game's components). Slow, for
 /// checks only.
 /// </summary>
-public sealed class LookupRecorder : ILookupWatcher
+public sealed class LookupRecorder(IReadOnlySet<(LookupKind, string)>? foundBefore = null) : ILookupWatcher
 {
     private readonly Dictionary<(LookupKind, string), LookupRecord> _records = new();
+    private readonly IReadOnlySet<(LookupKind, string)> _foundBefore = foundBefore ?? new HashSet<(LookupKind, string)>();
 
     public IReadOnlyCollection<LookupRecord> Records => _records.Values;
 
@@ -31,8 +32,9 @@ public sealed class LookupRecorder : ILookupWatcher
         if (!_records.TryGetValue((kind, key), out var record)) _records[(kind, key)] = record = new LookupRecord(kind, key);
         record.EverFound |= found;
         // Who looked only matters for what was never found; finding the caller walks the whole stack, and most
-        // lookups (the camera, every frame) find what they look for.
-        if (!record.EverFound) record.LookedUpBy.Add(Caller());
+        // lookups (the camera, every frame) find what they look for. What an earlier play of the same check
+        // found is not missing either, however often this one looks for it in vain (the drawn line's tag).
+        if (!record.EverFound && !_foundBefore.Contains((kind, key))) record.LookedUpBy.Add(Caller());
     }
 
     private static string Caller()

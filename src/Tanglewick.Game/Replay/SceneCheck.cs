@@ -35,7 +35,7 @@ public static class SceneCheck
     {
         newHost ??= () => GameHost.CreateWithoutSaving();
         var missing = new List<Outcome>();
-        missing.AddRange(Play(newHost, scene, "solved by its hint, then shared", host =>
+        missing.AddRange(Play(newHost, scene, missing, "solved by its hint, then shared", host =>
         {
             Load(host, scene);
             if (!host.Objects.AllComponents<Timerskor>().Any())
@@ -48,14 +48,14 @@ public static class SceneCheck
             if (LevelRun.Run(host, scene, null, VerifyCommand.HintSeconds).Solved) Press(host, ButtonBar.Share);
             host.StepSeconds(AfterPressSeconds);
         }));
-        missing.AddRange(Play(newHost, scene, "with its hint shown", host =>
+        missing.AddRange(Play(newHost, scene, missing, "with its hint shown", host =>
         {
             host.Prefs.SetInt(PreferenceKeys.PendingHint, Dilipucu.HintEarned);
             Load(host, scene);
             host.StepSeconds(HintShownSeconds);
         }));
         foreach (var button in new[] { ButtonBar.Help, ButtonBar.Settings })
-            missing.AddRange(Play(newHost, scene, "after pressing " + button, host =>
+            missing.AddRange(Play(newHost, scene, missing, "after pressing " + button, host =>
             {
                 Load(host, scene);
                 host.Step();
@@ -76,10 +76,10 @@ public static class SceneCheck
         public string Key => Missing.Key;
     }
 
-    private static IEnumerable<Outcome> Play(Func<HeadlessHost> newHost, string scene, string play, Action<HeadlessHost> run)
+    private static IEnumerable<Outcome> Play(Func<HeadlessHost> newHost, string scene, IEnumerable<Outcome> earlier, string play, Action<HeadlessHost> run)
     {
         using var host = newHost();
-        var recorder = new LookupRecorder();
+        var recorder = new LookupRecorder(earlier.Where(o => o.Found).Select(o => (o.Kind, o.Key)).ToHashSet());
         host.Objects.Watcher = recorder;
         run(host);
         host.Objects.Watcher = null;
