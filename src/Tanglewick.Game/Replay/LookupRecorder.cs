@@ -9,7 +9,10 @@ public sealed class LookupRecord(LookupKind kind, string key)
     public LookupKind Kind { get; } = kind;
     public string Key { get; } = key;
     public bool EverFound { get; internal set; }
-    /// <summary>The components that looked it up while it had not been found yet (all of them, for what is never found).</summary>
+    /// <summary>
+    /// The components that looked it up while it had not been found yet (all of them, for what is never found);
+    /// none for a search for every object with a tag, which may rightly find none.
+    /// </summary>
     public SortedSet<string> LookedUpBy { get; } = new(StringComparer.Ordinal);
 
     public override string ToString() => $"{Kind.ToString().ToLowerInvariant()} '{Key}'";
@@ -34,7 +37,7 @@ public sealed class LookupRecorder(IReadOnlySet<(LookupKind, string)>? foundBefo
         // Who looked only matters for what was never found; finding the caller walks the whole stack, and most
         // lookups (the camera, every frame) find what they look for. What an earlier play of the same check
         // found is not missing either, however often this one looks for it in vain (the drawn line's tag).
-        if (!record.EverFound && !_foundBefore.Contains((kind, key))) record.LookedUpBy.Add(Caller());
+        if (!record.EverFound && kind != LookupKind.AllWithTag && !_foundBefore.Contains((kind, key))) record.LookedUpBy.Add(Caller());
     }
 
     private static string Caller()
