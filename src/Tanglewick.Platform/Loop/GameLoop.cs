@@ -120,7 +120,7 @@ public sealed class GameLoop
 
     private void RunStarts()
     {
-        if (_awaitingStart.Count == 0) return;
+        if (_awaitingStart.Count == 0 || AllStillWaiting()) return;
         // Components added while starts run wait for the next frame.
         var batch = _awaitingStart.ToArray();
         _awaitingStart.Clear();
@@ -131,6 +131,15 @@ public sealed class GameLoop
             c.Started = true;
             Faults.Run(c, "Start", c, static c => c.RunStart());
         }
+    }
+
+    // The components of hidden panels wait for their start frame after frame; while none of the waiting
+    // can start or has gone, a pass would only put every one back where it was.
+    private bool AllStillWaiting()
+    {
+        foreach (var c in _awaitingStart)
+            if (c.Removed || c.GameObject.IsDestroyed || c.Started || c.IsEnabledAndLive) return false;
+        return true;
     }
 
     private void ForEachLive(Func<Component, bool> hooked, string hook, Action<Component> call)

@@ -143,4 +143,41 @@ public class LifecycleTests
         host.Step(2);
         Assert.Equal(2, journal.Count);
     }
+
+    // Hidden panels wait for their start frame after frame: they start in the order they were made, each
+    // when shown, and one removed while it waits never starts.
+    [Fact]
+    public void Components_waiting_to_start_start_in_their_order_when_shown_and_never_once_removed()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var objects = new Dictionary<string, GameObject>();
+        host.LoadScene(e =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d" })
+            {
+                var o = objects[name] = e.Objects.Create(name);
+                var probe = o.AddComponent<Probe>();
+                probe.Journal = journal;
+                probe.Label = name;
+                o.SetActive(false);
+            }
+        });
+        host.Step(3);
+        Assert.Empty(journal);
+
+        objects["c"].SetActive(true);
+        objects["a"].SetActive(true);
+        objects["d"].RemoveComponent(objects["d"].GetComponent<Probe>()!);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["a.Start", "c.Start"], journal.Where(j => j.EndsWith(".Start")));
+
+        host.Step(3);
+        objects["d"].SetActive(true);
+        objects["b"].SetActive(true);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["b.Start"], journal.Where(j => j.EndsWith(".Start")));
+    }
 }
