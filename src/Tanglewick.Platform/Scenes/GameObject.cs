@@ -9,11 +9,12 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private string _tag = Tags.Untagged;
+    private string _name;
 
     public GameObject(Engine engine, string name, Transform? parent = null)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
         Transform = new Transform { GameObject = this };
         _components.Add(Transform);
         Transform.Hooks = ComponentHooks.For(typeof(Transform));
@@ -22,7 +23,17 @@ public sealed class GameObject
     }
 
     public Engine Engine { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (value == _name) return;
+            var old = _name;
+            _name = value;
+            Engine.Objects.Renamed(this, old);
+        }
+    }
     public Transform Transform { get; }
     public GameObject? Parent => Transform.Parent?.GameObject;
     public int Layer { get; set; }

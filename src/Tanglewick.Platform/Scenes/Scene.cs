@@ -10,6 +10,7 @@ public sealed class Scene
 {
     private readonly List<GameObject> _all = new();
     private readonly Dictionary<string, List<GameObject>> _byTag = new();
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly Dictionary<Type, (int Version, Component[] Found)> _byType = new();
     private int _componentsVersion;
@@ -100,8 +101,9 @@ public sealed class Scene
         if (string.IsNullOrEmpty(path)) return null;
         var anchored = path.StartsWith('/');
         var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (names.Length == 0) return null;
-        foreach (var o in _all)
+        if (names.Length == 0 || !_byName.TryGetValue(names[0], out var named)) return null;
+        // The objects of the first name, in creation order (a level's objects number in the hundreds).
+        foreach (var o in named)
         {
             if (o.IsDestroyed || o.Name != names[0] || !o.ActiveInHierarchy) continue;
             if (anchored && o.Parent != null) continue;
@@ -200,34 +202,45 @@ public sealed class Scene
         obj.Sequence = _nextSequence++;
         _all.Add(obj);
         ComponentsChanged();
-        AddTag(obj, obj.Tag);
+        Enter(_byTag, obj.Tag, obj);
+        Enter(_byName, obj.Name, obj);
     }
 
     internal void Unregister(GameObject obj)
     {
-        RemoveTag(obj, obj.Tag);
+        Leave(_byTag, obj.Tag, obj);
+        Leave(_byName, obj.Name, obj);
         _compactNeeded = true;
         ComponentsChanged();
     }
 
     internal void Retag(GameObject obj, string oldTag)
     {
-        RemoveTag(obj, oldTag);
-        AddTag(obj, obj.Tag);
+        Leave(_byTag, oldTag, obj);
+        Enter(_byTag, obj.Tag, obj);
     }
 
-    private void AddTag(GameObject obj, string tag)
+    internal void Renamed(GameObject obj, string oldName)
     {
-        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
-        // Keep creation order even when a tag is set after creation.
-        var index = list.Count;
-        while (index > 0 && list[index - 1].Sequence > obj.Sequence) index--;
-        list.Insert(index, obj);
+        if (obj.IsDestroyed) return;
+        Leave(_byName, oldName, obj);
+        Enter(_byName, obj.Name, obj);
     }
 
-    private void RemoveTag(GameObject obj, string tag)
+    private static void Enter(Dictionary<string, List<GameObject>> index, string? key, GameObject obj)
     {
-        if (_byTag.TryGetValue(tag, out var list)) list.Remove(obj);
+        // An object without a name is found by no path.
+        if (key == null) return;
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>();
+        // Keep creation order even when a tag or name is set after creation.
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Sequence > obj.Sequence) at--;
+        list.Insert(at, obj);
+    }
+
+    private static void Leave(Dictionary<string, List<GameObject>> index, string? key, GameObject obj)
+    {
+        if (key != null && index.TryGetValue(key, out var list)) list.Remove(obj);
     }
 
     /// <summary>Runs the pending destroys of this frame.</summary>

@@ -138,4 +138,33 @@ public class LookupTests
         }
         Assert.Equal(["p", "p"], seen);
     }
+
+    [Fact]
+    public void A_renamed_object_is_found_by_its_new_name_only_and_paths_keep_creation_order()
+    {
+        using var host = Level();
+        var help = host.Find("DoButton/Help")!;
+        help.Name = "Info";
+        Assert.Null(host.Find("DoButton/Help"));
+        Assert.Same(help, host.Find("Level1/DoButton/Info"));
+
+        // The second bar is newer: a path through "DoButton" finds the first bar's child while it has one.
+        var otherBar = host.Find("Canvas/DoButton")!;
+        host.Objects.Create("Info", otherBar);
+        Assert.Same(help, host.Find("DoButton/Info"));
+        help.Name = "Help";
+        Assert.Equal("Canvas/DoButton/Info", host.Find("DoButton/Info")!.Path);
+
+        // An older object renamed to a newer one's name comes first.
+        var reply = host.Find("DoButton/Reply")!;
+        var level = host.Find("Level1")!;
+        reply.Name = "Canvas";
+        Assert.Same(level, host.Find("Level1"));
+        Assert.Equal("Level1/DoButton/Canvas", host.Find("Canvas")!.Path);
+        reply.Destroy();
+        host.Step();
+        reply.Name = "Gone";
+        Assert.Null(host.Find("Gone"));
+        Assert.Equal("Canvas", host.Find("Canvas")!.Path);
+    }
 }
