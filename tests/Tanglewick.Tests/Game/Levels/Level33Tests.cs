@@ -105,7 +105,13 @@ public class Level33Tests
     public void Level_33_is_solved_only_while_the_pendulum_is_kept_off_the_mouth(string _, Vector2[][] strokes, double hold, bool solves)
     {
         var (solved, host) = Play(hold, strokes);
-        using (host) Assert.Equal(solves, solved);
+        using (host)
+        {
+            Assert.Equal(solves, solved);
+            if (!solved) return;
+            // Solved, the pendulum holds still with the lines.
+            Assert.Equal(RigidbodyType2D.Static, host.Find("Level33/Pendulum")!.GetComponent<Rigidbody2D>()!.BodyType);
+        }
     }
 
     [Fact]
