@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;

@@ -3,7 +3,7 @@ using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>A screen capture at the end of the frame (after drawing), saved in the cache folder like the game's own; the log says where.</summary>
 public static class FixtureCapture
