@@ -6,6 +6,7 @@ using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;

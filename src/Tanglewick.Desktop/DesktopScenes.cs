@@ -3,6 +3,7 @@ using Tanglewick.Game;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Storage;
 

@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;

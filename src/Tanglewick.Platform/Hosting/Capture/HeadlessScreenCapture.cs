@@ -1,4 +1,5 @@
 using Tanglewick.Platform;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
