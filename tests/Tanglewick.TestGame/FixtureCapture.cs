@@ -1,5 +1,4 @@
 using System.Collections;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
