@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Scenes;
 using Color = Tanglewick.Platform.Rendering.Color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Scenes;

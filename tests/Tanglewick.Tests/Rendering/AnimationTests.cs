@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Animations;
