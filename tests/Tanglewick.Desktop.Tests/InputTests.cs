@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
