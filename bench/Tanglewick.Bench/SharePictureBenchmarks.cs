@@ -3,6 +3,7 @@ using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Frames;
 
 namespace Tanglewick.Bench;
 

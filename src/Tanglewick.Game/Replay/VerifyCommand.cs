@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
-using Color = Tanglewick.Platform.Rendering.Color;
+using Color = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Tests.Content;
 
