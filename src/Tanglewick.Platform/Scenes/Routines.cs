@@ -1,7 +1,8 @@
 using System.Collections;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Timing;
 
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform.Scenes;
 
 /// <summary>Yield this to resume after the frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame

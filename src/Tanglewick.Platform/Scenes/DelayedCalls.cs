@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Timing;
 
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform.Scenes;
 
 /// <summary>
 /// Calls of a component's method by name after a number of seconds. A call dies with its object and

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>
 /// Fills the view with a busy level's worth of drawing for measuring the window's frame time: drawn strokes,

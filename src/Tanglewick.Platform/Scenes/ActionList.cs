@@ -1,7 +1,6 @@
 using System.Reflection;
-using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Content;
+namespace Tanglewick.Platform.Scenes;
 
 /// <summary>
 /// One call of an action list: a public operation of a component (or of its object, such as

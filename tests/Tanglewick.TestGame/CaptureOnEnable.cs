@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>Says in the log when its object is switched on and saves a capture of that frame (named after the object).</summary>
 public sealed class CaptureOnEnable : Behaviour

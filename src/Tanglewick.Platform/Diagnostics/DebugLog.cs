@@ -1,6 +1,4 @@
-using Tanglewick.Platform.Storage;
-
-namespace Tanglewick.Platform.Services;
+namespace Tanglewick.Platform.Diagnostics;
 
 /// <summary>
 /// The debug log: plain lines, no levels. Each line goes to standard error and to the log file in the

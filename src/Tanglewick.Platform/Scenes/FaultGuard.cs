@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform.Scenes;
 
 /// <summary>
 /// Runs the hooks the engine calls on components. Off (the default, for tests), a fault is thrown as

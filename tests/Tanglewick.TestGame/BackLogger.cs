@@ -1,7 +1,7 @@
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>The fixture scenes' answer to "back": a line in the log, so the window tests can see Esc arrive.</summary>
 public sealed class BackLogger : Component, IBackHandler

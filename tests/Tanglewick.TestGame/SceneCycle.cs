@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>
 /// Loads two scenes in turn, one load every <see cref="FramesPerLoad"/> frames, and logs the memory held

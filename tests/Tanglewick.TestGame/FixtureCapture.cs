@@ -1,9 +1,8 @@
 using System.Collections;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>A screen capture at the end of the frame (after drawing), saved in the cache folder like the game's own; the log says where.</summary>
 public static class FixtureCapture

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Geometry;
 
 /// <summary>A colour on the floating-point scale whose full intensity is 1.0 (values above 1 are kept).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Geometry;
 
 /// <summary>The vector shape a sprite or a UI image draws.</summary>
 public enum SpriteShape

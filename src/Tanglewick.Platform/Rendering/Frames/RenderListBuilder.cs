@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.Frames;
 
 /// <summary>
 /// Collects what a frame draws, in the order the window draws it:

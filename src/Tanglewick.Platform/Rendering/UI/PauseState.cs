@@ -1,7 +1,7 @@
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// Whether the game holds still this frame: while a modal panel shows in the scene, while a modal

@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Storage;
+namespace Tanglewick.Platform.Diagnostics;
 
 /// <summary>
 /// Which exceptions mean "the file system said no" (a missing, locked, full or forbidden file) rather than

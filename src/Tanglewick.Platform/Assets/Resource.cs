@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Content;
+namespace Tanglewick.Platform.Assets;
 
 /// <summary>
 /// Data loaded by name from the content folder and shared by reference: materials, physics materials,

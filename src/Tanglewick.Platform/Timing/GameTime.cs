@@ -1,4 +1,4 @@
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform.Timing;
 
 /// <summary>The game clock and frame duration, as components read them.</summary>
 public sealed class GameTime

@@ -3,7 +3,7 @@ using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>
 /// Plays the game's music as a loop and an effect over it through the engine's audio backend, turns the

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>Says in the log when it has had <see cref="Updates"/> updates: placed after a failing component, it shows the frames went on.</summary>
 public sealed class UpdateWitness : Behaviour

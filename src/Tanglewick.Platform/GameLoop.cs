@@ -1,6 +1,7 @@
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Timing;
 
-namespace Tanglewick.Platform.Loop;
+namespace Tanglewick.Platform;
 
 /// <summary>
 /// Runs one frame in a fixed order: sample input, Start where due, fixed physics steps, pointer events,

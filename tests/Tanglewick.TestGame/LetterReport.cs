@@ -5,7 +5,7 @@ using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>
 /// Tells the window tests where each letter of the scene's UI labels is drawn: one log line per label,

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>
 /// Moves its object to where the pointer is pressed, shows its sprite there, says so in the log and, at the

@@ -1,6 +1,6 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Desktop.Fixtures;
+namespace Tanglewick.TestGame;
 
 /// <summary>Fails in every frame: the window tests check that a fault in game code does not end the game.</summary>
 public sealed class FaultyBehaviour : Behaviour
