@@ -18,6 +18,13 @@ public sealed class Transform : Component
     private Matrix4x4 _localMatrix;
     private bool _localMatrixKept;
 
+    // The world matrix too, until it or one of its parents changes; kept only while the parent's is, so a
+    // change forgets it for the whole tree below at once. A transform taken out of its parent's children
+    // (its object destroyed) hears of no more moves and keeps none.
+    private Matrix4x4 _worldMatrix;
+    private bool _worldMatrixKept;
+    private bool _detached;
+
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -29,19 +36,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; _localMatrixKept = false; NotifyMoved(); }
+        set { _localPosition = value; LocalChanged(); NotifyMoved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localMatrixKept = false; NotifyMoved(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); NotifyMoved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _localMatrixKept = false; NotifyMoved(); }
+        set { _localScale = value; LocalChanged(); NotifyMoved(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z), applied z, then x, then y.</summary>
@@ -55,13 +62,20 @@ public sealed class Transform : Component
     {
         get
         {
+            if (_worldMatrixKept) return _worldMatrix;
             if (!_localMatrixKept)
             {
                 _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                                * Matrix4x4.CreateTranslation(_localPosition);
                 _localMatrixKept = true;
             }
-            return Parent == null ? _localMatrix : _localMatrix * Parent.LocalToWorld;
+            var world = Parent == null ? _localMatrix : _localMatrix * Parent.LocalToWorld;
+            if (!_detached && (Parent == null || Parent._worldMatrixKept))
+            {
+                _worldMatrix = world;
+                _worldMatrixKept = true;
+            }
+            return world;
         }
     }
 
@@ -132,12 +146,13 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorld();
         GameObject.OnParentChanged();
         if (keepWorld)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
-            _localMatrixKept = false;
+            LocalChanged();
             Rotation = rotation;
             Position = position;
         }
@@ -159,7 +174,12 @@ public sealed class Transform : Component
         return current;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        child._detached = true;
+        child.ForgetWorld();
+    }
 
     /// <summary>Sets position and rotation without telling listeners (used when a body moved the object).</summary>
     internal void SetFromPhysics(Vector3 worldPosition, float rotationZDegrees)
@@ -176,8 +196,23 @@ public sealed class Transform : Component
             _localPosition = Vector3.Transform(worldPosition, inverse);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
-        _localMatrixKept = false;
+        LocalChanged();
         NotifyChildrenMoved();
+    }
+
+    // Forgotten before anyone hears of the move, so what listeners and hooks read is where things are now.
+    private void LocalChanged()
+    {
+        _localMatrixKept = false;
+        ForgetWorld();
+    }
+
+    private void ForgetWorld()
+    {
+        // Nothing below a transform keeps a world matrix that it does not keep itself.
+        if (!_worldMatrixKept) return;
+        _worldMatrixKept = false;
+        foreach (var child in _children) child.ForgetWorld();
     }
 
     private void NotifyMoved()

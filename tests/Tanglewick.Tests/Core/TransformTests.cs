@@ -55,4 +55,51 @@ public class TransformTests
         o.Transform.Rotate(Vector3.UnitX, 90);
         Near(new Vector3(0, -1, 0), o.Transform.Up);
     }
+
+    // World matrices are kept between reads: every way a transform or one of its parents can change must
+    // show at once, to a reader anywhere in the tree, even to one told of the move before the tree below is.
+    [Fact]
+    public void A_world_place_read_again_follows_every_move_of_the_object_and_its_parents()
+    {
+        using var host = new HeadlessHost();
+        var root = host.Objects.Create("Root");
+        var middle = host.Objects.Create("Middle", root);
+        var leaf = host.Objects.Create("Leaf", middle);
+        var other = host.Objects.Create("Other");
+        other.Transform.Position = new Vector3(100, 0, 0);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Transform.Position);
+
+        root.Transform.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), leaf.Transform.Position);
+        middle.Transform.RotationZ = 90;
+        Near(new Vector3(0, 6, 0), leaf.Transform.Position);
+        root.Transform.LocalScale = new Vector3(2, 2, 1);
+        Near(new Vector3(0, 7, 0), leaf.Transform.Position);
+
+        // A listener of the root's move reads the leaf where it is now.
+        Vector3? heard = null;
+        root.Transform.Moved += _ => heard = leaf.Transform.Position;
+        root.Transform.Position = new Vector3(0, 0, 0);
+        Near(new Vector3(0, 2, 0), heard!.Value);
+
+        // Moved by its body, as physics does.
+        middle.Transform.SetFromPhysics(new Vector3(3, 0, 0), 0);
+        Near(new Vector3(5, 0, 0), leaf.Transform.Position);
+
+        // Under another parent with the same local place (1.5 from it, its scale now 1), then with the new
+        // parent's moves only.
+        middle.Transform.SetParent(other.Transform, keepWorld: false);
+        Near(new Vector3(102.5f, 0, 0), leaf.Transform.Position);
+        root.Transform.Position = new Vector3(50, 50, 0);
+        Near(new Vector3(102.5f, 0, 0), leaf.Transform.Position);
+        other.Transform.Position = new Vector3(0, -1, 0);
+        Near(new Vector3(2.5f, -1, 0), leaf.Transform.Position);
+
+        // A destroyed object is still reckoned from the parent it had.
+        leaf.Destroy();
+        host.Step();
+        other.Transform.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(12.5f, 0, 0), leaf.Transform.Position);
+    }
 }
