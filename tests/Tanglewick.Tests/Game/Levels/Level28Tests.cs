@@ -11,8 +11,8 @@ namespace Tanglewick.Tests.Game.Levels;
 
 /// <summary>
 /// Level 28, the second cup level, played headless on its own scene: the two cups solve it in either
-/// order, the yellow balls need a road over the peg, and the seesaw's raised end holds the blue balls
-/// back until a line weighs its arm down.
+/// order, the yellow balls need a road over the peg, and the seesaw's low end holds the blue balls back
+/// until a line weighs its other arm down and lifts it.
 /// </summary>
 public class Level28Tests
 {
@@ -20,9 +20,9 @@ public class Level28Tests
     private static readonly string[] Blue = ["Sphere2", "Sphere21", "Sphere22", "Sphere23", "Sphere24"];
 
     // The hint's two lines: the yellow road laid above the peg and the cup's wall, and the weight dropped
-    // on the seesaw's right arm.
+    // on the seesaw's free arm.
     private static readonly Vector2[] Road = [new(-0.1f, -0.78f), new(-2.65f, -1.65f)];
-    private static readonly Vector2[] Weight = [new(1.3f, 1.3f), new(1.9f, 1.3f)];
+    private static readonly Vector2[] Weight = [new(-0.2f, 1.2f), new(0.4f, 1.2f)];
 
     private static HeadlessHost Load()
     {
@@ -56,14 +56,14 @@ public class Level28Tests
         for (var frame = 0; frame < seconds * 60 && !timer.finnished; frame++) host.Step();
     }
 
-    /// <summary>Lifts a colour's five balls over a cup and lets them fall in.</summary>
+    /// <summary>Puts a colour's five balls just inside a cup, below the seesaw's swing, and lets them fall in.</summary>
     private static void DropIntoCup(HeadlessHost host, string[] balls, string cup)
     {
         var over = host.Find("Level28/" + cup)!.Transform.Position;
         for (var k = 0; k < balls.Length; k++)
         {
             var ball = host.Find("Level28/" + balls[k])!;
-            ball.Transform.Position = new Vector3(over.X - 1.2f + k * 0.6f, over.Y + 1.6f + (k % 2) * 0.7f, 0);
+            ball.Transform.Position = new Vector3(over.X - 1.2f + k * 0.6f, over.Y + 0.9f + (k % 2) * 0.4f, 0);
             ball.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
         }
         host.StepSeconds(3);
@@ -111,9 +111,10 @@ public class Level28Tests
     {
         ["the road, then the weight"] = [Road, Weight],
         ["the weight first, then the road"] = [Weight, Road],
-        ["the road alone: the blue balls wait at the raised end"] = [Road],
+        ["the road alone: the blue balls wait behind the gate"] = [Road],
         ["the weight alone: the yellow balls drop short of their cup"] = [Weight],
-        ["a weight on the pivot leaves the gate shut"] = [Road, [new(0.5f, 1.3f), new(1.1f, 1.3f)]],
+        ["a weight on the gate's own arm keeps it shut"] = [Road, [new(1.6f, 1.3f), new(2.2f, 1.3f)]],
+        ["one long line across the free arm and over the peg does both"] = [[new(0.6f, 0.6f), new(-2.7f, -1.6f)]],
     };
 
     public static TheoryData<string, int, int> Plays => new()
@@ -121,9 +122,10 @@ public class Level28Tests
         // the strokes, in the order drawn; the yellow and the blue balls their cups count
         { "the road, then the weight", 5, 5 },
         { "the weight first, then the road", 5, 5 },
-        { "the road alone: the blue balls wait at the raised end", 5, 0 },
+        { "the road alone: the blue balls wait behind the gate", 5, 0 },
         { "the weight alone: the yellow balls drop short of their cup", 0, 5 },
-        { "a weight on the pivot leaves the gate shut", 5, 0 },
+        { "a weight on the gate's own arm keeps it shut", 5, 0 },
+        { "one long line across the free arm and over the peg does both", 5, 5 },
     };
 
     [Theory]
@@ -138,20 +140,20 @@ public class Level28Tests
     }
 
     [Fact]
-    public void The_seesaw_holds_the_blue_balls_at_its_raised_limit_and_a_weight_on_its_arm_swings_it_down_and_stays_on_it()
+    public void The_seesaw_holds_the_blue_balls_shut_at_its_limit_and_a_weight_on_its_free_arm_lifts_the_gate_and_stays_there()
     {
         using var host = Load();
         Play(host, 4, Road);
-        Assert.InRange(SeesawAngle(host), 12f, 16f);
-        // Pressing against the raised end, the blue balls neither tip the seesaw nor get past it.
-        Assert.All(Blue, n => Assert.True(host.Find("Level28/" + n)!.Transform.Position.Y > 0f, n + " got past the gate"));
+        Assert.InRange(SeesawAngle(host), -22f, -18f);
+        // Pressing against the gate, the blue balls neither lift it nor get past it.
+        Assert.All(Blue, n => Assert.True(host.Find("Level28/" + n)!.Transform.Position.X > 2.4f, n + " got past the gate"));
 
         Play(host, 6, Weight);
-        Assert.InRange(SeesawAngle(host), -27f, -21f);
+        Assert.InRange(SeesawAngle(host), 5f, 12f);
         Assert.Equal(5, Counted(BlueCup(host)));
-        // The weight is still on the arm, not in the cup taking a ball's place.
-        var weight = host.Engine.Objects.All.Where(o => o.CompareTag(GameTags.Line)).Select(Middle).MaxBy(p => p.X);
-        Assert.InRange(weight.X, 0.8f, 2.6f);
-        Assert.InRange(weight.Y, -1.0f, 0.5f);
+        // The weight still lies on the free arm, left of the bolt, out of the blue balls' way.
+        var weight = host.Engine.Objects.All.Where(o => o.CompareTag(GameTags.Line)).Select(Middle).MaxBy(p => p.Y);
+        Assert.InRange(weight.X, -0.8f, 1.0f);
+        Assert.InRange(weight.Y, -0.6f, 0.6f);
     }
 }
