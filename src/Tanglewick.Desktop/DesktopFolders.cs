@@ -1,6 +1,7 @@
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Storage;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tanglewick.Desktop.Fixtures;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using static Tanglewick.Desktop.Tests.Support.Pixels;
 
 namespace Tanglewick.Desktop.Tests;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
-using Tanglewick.Platform.Audio.Synth;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Desktop.Fixtures;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Overlays;
 

@@ -6,6 +6,7 @@ using Tanglewick.Desktop.Services;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Grading;
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;

@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Platform.Loop;
 

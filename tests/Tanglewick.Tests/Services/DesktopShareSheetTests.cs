@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;

@@ -1,3 +1,4 @@
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Storage;

@@ -1,3 +1,4 @@
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// A screen-space text label inside its <see cref="UIRect"/>: <see cref="Alignment"/> places the block in

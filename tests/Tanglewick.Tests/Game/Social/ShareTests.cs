@@ -1,3 +1,4 @@
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
