@@ -73,17 +73,28 @@ public class Level35Tests
             $"the line stayed near x {landedAt}: the beam should let it slide towards the scoop");
     }
 
-    private static (bool solved, HeadlessHost host) Play(params Vector2[][] strokes)
+    /// <summary>Plays the strokes on level 35; whether it was solved, and the highest the ball's centre came.</summary>
+    private static (bool solved, float ballTop, HeadlessHost host) Play(params Vector2[][] strokes)
     {
         var host = GameHost.CreateWithoutSaving();
         Assert.True(host.LoadScene("Level35"), host.Log.Lines.LastOrDefault());
         host.Step();
         var timer = host.Objects.AllComponents<Timerskor>().Single();
+        var ball = host.Find("Level35/Sphere")!;
+        var top = float.MinValue;
+        void Frame()
+        {
+            host.Step();
+            top = MathF.Max(top, ball.Transform.Position.Y);
+        }
         var trace = new InputTrace(strokes.Select(s => new TraceStroke(HintTrace.Densify(s), 0.5)).ToList());
-        TracePlayer.Play(host, trace, () => timer.finnished);
-        for (var frame = 0; frame < 12 * 60 && !timer.finnished; frame++) host.Step();
-        return (timer.finnished, host);
+        TracePlayer.Play(host, trace, () => timer.finnished, Frame);
+        for (var frame = 0; frame < 12 * 60 && !timer.finnished; frame++) Frame();
+        return (timer.finnished, top, host);
     }
+
+    /// <summary>The top of the goal's block, and the radius of the ball that rests on it.</summary>
+    private const float BlockTop = -1.16f, PropBallRadius = 0.3f;
 
     public static TheoryData<string, Vector2[][], bool> Strokes => new()
     {
@@ -102,7 +113,7 @@ public class Level35Tests
     [MemberData(nameof(Strokes))]
     public void Only_a_weight_that_reaches_the_cup_lifts_the_ball_to_the_goal(string _, Vector2[][] strokes, bool solves)
     {
-        var (solved, host) = Play(strokes);
+        var (solved, ballTop, host) = Play(strokes);
         using (host)
         {
             Assert.Equal(solves, solved);
@@ -111,13 +122,15 @@ public class Level35Tests
             var balance = host.Find("Level35/Balance")!;
             Assert.Equal(RigidbodyType2D.Static, balance.GetComponent<Rigidbody2D>()!.BodyType);
             Assert.InRange(Turn(balance.Transform.RotationZ), -16f, -12f);
+            // The damped turn lifts the ball and lets it roll off: it is not thrown (an undamped one throws it twice as high).
+            Assert.InRange(ballTop, BlockTop, BlockTop + PropBallRadius + 0.4f);
         }
     }
 
     [Fact]
     public void A_press_on_a_fixed_block_around_the_balance_leaves_no_line()
     {
-        var (_, host) = Play([new(-1.16f, -3.1f), new(-1.16f, -1.1f)], [new(2.5f, -1.05f), new(2.5f, 1.0f)]);
+        var (_, _, host) = Play([new(-1.16f, -3.1f), new(-1.16f, -1.1f)], [new(2.5f, -1.05f), new(2.5f, 1.0f)]);
         using (host)
         {
             Assert.Empty(host.Objects.FindAllWithTag("Line"));
