@@ -14,25 +14,32 @@ public class Level35Tests
 {
     private static float Turn(float degrees) => (degrees + 540f) % 360f - 180f;
 
-    /// <summary>A balance lying level at the origin, free to turn 15 degrees either way, and a ball dropped at <paramref name="ballX"/>.</summary>
-    private static HeadlessHost BalanceFixture(float? ballX)
+    /// <summary>
+    /// A balance at the origin, turned to <paramref name="tilt"/> degrees and free to turn <paramref name="freedom"/>
+    /// degrees either way from there, with a ball dropped at <paramref name="ballX"/> along its beam.
+    /// </summary>
+    private static HeadlessHost BalanceFixture(float? ballX, float tilt = 0, float freedom = 15)
     {
         var host = GameHost.CreateWithoutSaving();
-        var ball = ballX is { } x ? $$""", { "template": "PropBall", "name": "Sphere", "transform": { "position": [{{x}}, 0.8] } }""" : "";
         host.LoadSceneJson($$"""
             { "objects": [ { "template": "LevelShell", "parameters": { "level": 35 }, "children": [
-              { "template": "PropBalance", "name": "Balance", "components": { "HingeJoint2D": { "LowerAngle": -15, "UpperAngle": 15 } } }{{ball}} ] } ] }
+              { "template": "PropBalance", "name": "Balance", "transform": { "rotation": {{tilt}} },
+                "components": { "HingeJoint2D": { "LowerAngle": {{-freedom}}, "UpperAngle": {{freedom}} } } } ] } ] }
             """, "BalanceFixture");
         host.Step();
+        if (ballX is { } x)
+        {
+            var over = host.Find("Level35/Balance")!.Transform.TransformPoint(new Vector3(x, 0.8f, 0));
+            host.LoadTemplate("PropBall").Instantiate(over).Name = "Sphere";
+        }
         return host;
     }
 
     public static TheoryData<string, float?, bool, float> Tips => new()
     {
-        // Empty, its heavier scoop side goes down; a ball in the scoop keeps it there; so does a ball (or a
-        // dot, which weighs as much) in the cup; a short line in the cup outweighs the scoop side.
+        // Empty, its heavier scoop side goes down; a ball (or a dot, which weighs as much) in the cup does
+        // not lift it; a short line in the cup outweighs the scoop side.
         { "empty", null, false, 15f },
-        { "ball in the scoop", -3.0f, false, 15f },
         { "ball in the cup", 3.15f, false, 15f },
         { "short line in the cup", null, true, -15f },
     };
@@ -52,6 +59,25 @@ public class Level35Tests
         Assert.InRange(Turn(balance.Transform.RotationZ), limit - 2, limit + 2);
         var bolt = host.Find("Level35/Balance/Bolt")!.Transform.Position;
         Assert.InRange(new Vector2(bolt.X, bolt.Y).Length(), 0, 0.03f);
+        if (ballX is not { } x) return;
+        // The ball is still in the cup, not rolled off the beam.
+        var held = balance.Transform.TransformPoint(new Vector3(x, 0.4f, 0));
+        Assert.InRange(Vector3.Distance(host.Find("Sphere")!.Transform.Position, held), 0, 0.6f);
+    }
+
+    [Theory]
+    [InlineData(15f)] // the scoop down, its floor steep
+    [InlineData(-15f)] // the scoop raised, its floor only just leaning out
+    public void A_ball_in_the_scoop_rolls_out_over_its_open_outer_end_when_no_wall_holds_it(float tilt)
+    {
+        using var host = BalanceFixture(ballX: -3.0f, tilt, freedom: 0);
+        var balance = host.Find("Level35/Balance")!;
+        var outerEnd = balance.Transform.TransformPoint(new Vector3(-3.6f, 0.1f, 0));
+
+        host.StepSeconds(3);
+
+        var ball = host.Find("Sphere")!.Transform.Position;
+        Assert.True(ball.X < outerEnd.X - 0.3f, $"the ball stayed in the scoop at {ball}; its open end is at x {outerEnd.X}");
     }
 
     [Fact]
