@@ -1,5 +1,6 @@
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Storage;
 using Tanglewick.SystemServices;
 

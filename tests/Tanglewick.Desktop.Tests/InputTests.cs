@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;

@@ -6,7 +6,6 @@ using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.SystemServices;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 

@@ -12,6 +12,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;

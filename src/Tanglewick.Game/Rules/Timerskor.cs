@@ -6,6 +6,7 @@ using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Animations;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

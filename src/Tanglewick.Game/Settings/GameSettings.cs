@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Animations;
 using Tanglewick.Platform.Rendering.UI;

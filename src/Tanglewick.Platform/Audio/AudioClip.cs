@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Audio.Synth;
 using Tanglewick.Platform.Content;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Content;

@@ -3,6 +3,7 @@ using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Settings;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;

@@ -1,4 +1,5 @@
 using Tanglewick.Platform;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Game.Ads.Offline;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Platform.Hosting.Capture;
 

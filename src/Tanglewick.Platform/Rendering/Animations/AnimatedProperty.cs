@@ -1,3 +1,5 @@
+using Tanglewick.Platform.Rendering.Geometry;
+
 namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Platform.Rendering.UI;
 

@@ -2,9 +2,9 @@ using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Props;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Player;
 
