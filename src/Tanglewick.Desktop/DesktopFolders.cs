@@ -1,6 +1,8 @@
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Storage;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop;
 

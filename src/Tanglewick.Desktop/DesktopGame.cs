@@ -6,6 +6,7 @@ using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
@@ -22,7 +23,7 @@ namespace Tanglewick.Desktop;
 /// The game in its window: opens the window, the font and the sound, wires the engine's input, renderer
 /// and services to them (the font measures text, the sound device plays audio sources), loads the start
 /// scene and runs frames until the window is closed. A fault in one component's hook is logged and the
-/// frame goes on (<see cref="Platform.Loop.GameLoop.IsolateFaults"/>).
+/// frame goes on (<see cref="Platform.GameLoop.IsolateFaults"/>).
 /// </summary>
 public static class DesktopGame
 {

@@ -1,11 +1,13 @@
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
+using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Platform;
 

@@ -35,6 +35,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_window_tests_check_components_do_not_ship_with_the_game()
+    {
+        using var file = new SceneFile("Checks", """{"objects": [{"name": "Marker", "components": [{"type": "ClickMarker"}]}]}""");
+        using (var shipping = GameProcess.StartShipping(display: null, "--scene", file.Path))
+        {
+            Assert.Equal(3, shipping.WaitForExit());
+            Assert.Contains(shipping.Lines, l => l.Contains("no component named 'ClickMarker'", StringComparison.Ordinal));
+        }
+        // The test game knows them: the scene is accepted, and only the missing display stops it.
+        using var test = GameProcess.Start(display: null, "--scene", file.Path);
+        Assert.Equal(1, test.WaitForExit());
+        Assert.Contains(test.Lines, l => l.StartsWith("The window cannot be opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_the_options_and_exits_0()
     {
         using var game = GameProcess.StartBare(display: null, "--help");

@@ -1,6 +1,7 @@
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Desktop.Text;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using static Tanglewick.Desktop.Tests.Support.Pixels;
 
 namespace Tanglewick.Desktop.Tests;

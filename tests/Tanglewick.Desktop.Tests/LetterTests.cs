@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 
 namespace Tanglewick.Desktop.Tests;

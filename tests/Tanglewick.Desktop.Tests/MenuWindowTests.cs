@@ -4,6 +4,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Desktop.Tests;
 

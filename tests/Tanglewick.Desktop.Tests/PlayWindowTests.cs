@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Tests.Support;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Loop;
+using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -115,10 +117,10 @@ public class PlayWindowTests(VirtualScreen screen)
         }
 
         // The first video loads for a moment after the start; asked for sooner, it is not there yet.
-        Thread.Sleep(TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
+        Thread.Sleep(TimeSpan.FromSeconds(Tanglewick.Game.Ads.Offline.OfflineAdTimings.Default.VideoLoadSeconds + 0.5));
         PressUntilRedrawn(window, width, height, help, "the hint panel");
         // The video is ready a moment after the game starts; a press before that is "not loaded", as it should be.
-        var ready = TimeSpan.FromSeconds(Platform.Services.OfflineAdTimings.Default.VideoLoadSeconds + 1);
+        var ready = TimeSpan.FromSeconds(Tanglewick.Game.Ads.Offline.OfflineAdTimings.Default.VideoLoadSeconds + 1);
         if (opened.Elapsed < ready) Thread.Sleep(ready - opened.Elapsed);
         var from = game.LineCount;
         PressUntilRedrawn(window, width, height, accept, "the video over the level");
@@ -153,7 +155,7 @@ public class PlayWindowTests(VirtualScreen screen)
         var from = game.LineCount;
         Xdo("windowfocus", window);
         Xdo("key", "Escape");
-        game.WaitForLine(Platform.Services.DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
+        game.WaitForLine(DesktopShareSheet.ClosedLine, "the share panel closed by Esc", from);
         WaitForPicture(window, width, height,
             shot => shot.CountNear(x, y, 3, 0xf7f4ee, 6) < 40,
             shot => $"the level again without the card; at its top {shot.At(x, y)}");

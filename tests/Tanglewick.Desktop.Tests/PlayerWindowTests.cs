@@ -3,7 +3,7 @@ using System.Numerics;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Loop;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Tests;
@@ -180,20 +180,20 @@ public class PlayerWindowTests(VirtualScreen screen)
 
         var from = game.LineCount;
         Xdo("key", "Tab");
-        game.WaitForLine(Platform.Rendering.UIFocus.FocusLine + "Canvas/Play", "the focus ring on play", from);
+        game.WaitForLine(Platform.Rendering.UI.UIFocus.FocusLine + "Canvas/Play", "the focus ring on play", from);
         Xdo("key", "Return");
         game.WaitForLine(NoticeBoard.ScreenPrefix + SceneNames.ScrollLevel, "the level map after Enter", from);
 
         // On the level map the ring starts on the first button in reading order and the arrows move it.
         from = game.LineCount;
         Xdo("key", "Tab");
-        game.WaitForLine(Platform.Rendering.UIFocus.FocusLine, "the focus ring on the level map", from);
+        game.WaitForLine(Platform.Rendering.UI.UIFocus.FocusLine, "the focus ring on the level map", from);
         for (var i = 0; i < 12 && !game.Lines.Skip(from).Any(l => l.EndsWith(LevelMap.LevelButton(1), StringComparison.Ordinal)); i++)
         {
             Xdo("key", "Tab");
             Thread.Sleep(150);
         }
-        game.WaitForLine(l => l.StartsWith(Platform.Rendering.UIFocus.FocusLine, StringComparison.Ordinal) && l.EndsWith(LevelMap.LevelButton(1), StringComparison.Ordinal), "the ring on level 1's tile", from);
+        game.WaitForLine(l => l.StartsWith(Platform.Rendering.UI.UIFocus.FocusLine, StringComparison.Ordinal) && l.EndsWith(LevelMap.LevelButton(1), StringComparison.Ordinal), "the ring on level 1's tile", from);
         Xdo("key", "Return");
         game.WaitForLine(NoticeBoard.ScreenPrefix + "Level1", "level 1 after Enter", from);
 

@@ -1,4 +1,4 @@
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 
 namespace Tanglewick.Desktop.Tests;

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Tanglewick.Desktop.Fixtures;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using static Tanglewick.Desktop.Tests.Support.Pixels;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Tanglewick.Platform.Timing;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 
 namespace Tanglewick.Bench.Physics;

@@ -1,4 +1,4 @@
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Tanglewick.Desktop.Drawing;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Desktop.Drawing;
 

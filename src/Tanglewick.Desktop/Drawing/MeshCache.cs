@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tanglewick.Platform.Rendering.Geometry;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Desktop.Drawing;
 

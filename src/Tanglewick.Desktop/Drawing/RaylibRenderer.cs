@@ -2,7 +2,8 @@ using Raylib_cs;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using Tanglewick.Platform.Rendering.Frames;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tanglewick.Desktop.Drawing;

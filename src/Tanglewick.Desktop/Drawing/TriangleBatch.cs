@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Desktop.Drawing;
 

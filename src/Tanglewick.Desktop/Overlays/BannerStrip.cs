@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Services;
 using RColor = Raylib_cs.Color;

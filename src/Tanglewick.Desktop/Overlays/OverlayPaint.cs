@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tanglewick.Desktop.Text;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Tanglewick.Desktop.Overlays;

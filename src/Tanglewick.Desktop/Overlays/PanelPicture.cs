@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Overlays;
 

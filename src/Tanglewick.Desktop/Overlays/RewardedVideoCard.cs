@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 using RColor = Raylib_cs.Color;
 
 namespace Tanglewick.Desktop.Overlays;

@@ -1,5 +1,8 @@
+using Tanglewick.Game.Ads.Offline;
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Services;
 
@@ -14,7 +17,7 @@ public sealed record DesktopServices(GameSettings Settings, SystemUrlOpener Open
     public static DesktopServices Install(Engine engine, string contentFolder)
     {
         var settings = GameSettings.LoadFromContent(contentFolder, engine.Log);
-        var opener = new SystemUrlOpener(engine.Log, settings);
+        var opener = new SystemUrlOpener(engine.Log, settings.StoreHost);
         var ads = OfflineAdDriver.Install(engine);
         var share = new DesktopShareSheet(engine.Log, new RaylibClipboard(), opener);
         engine.Services.Register(settings);

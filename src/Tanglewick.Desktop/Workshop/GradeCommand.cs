@@ -5,6 +5,7 @@ using Spectre.Console;
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Storage;
 

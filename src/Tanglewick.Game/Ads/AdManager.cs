@@ -1,3 +1,5 @@
+using Tanglewick.Game.Ads.Offline;
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;

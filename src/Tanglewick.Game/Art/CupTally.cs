@@ -1,5 +1,6 @@
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Art;

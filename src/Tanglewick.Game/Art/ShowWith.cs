@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Art;

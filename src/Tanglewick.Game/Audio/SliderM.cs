@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Audio;

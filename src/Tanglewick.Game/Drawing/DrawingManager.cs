@@ -4,6 +4,7 @@ using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Drawing;

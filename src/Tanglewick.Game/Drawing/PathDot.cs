@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Game.Drawing;
 

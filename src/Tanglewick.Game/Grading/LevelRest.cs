@@ -1,4 +1,4 @@
-using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Props;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Physics;
 

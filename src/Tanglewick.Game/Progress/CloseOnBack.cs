@@ -1,5 +1,5 @@
-using Tanglewick.Game.Social;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Progress;

@@ -1,5 +1,6 @@
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Progress;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Progress;

@@ -1,5 +1,6 @@
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Progress;
@@ -20,7 +21,7 @@ public abstract class PressButton : Behaviour, IPointerDownHandler, IPressable
     public virtual void Press()
     {
         // A button with nothing to do says nothing either.
-        if (OnClick.Calls.Count > 0) Engine.Log.Write(Platform.Rendering.UIButton.PressedLine + GameObject.Path);
+        if (OnClick.Calls.Count > 0) Engine.Log.Write(UIButton.PressedLine + GameObject.Path);
         OnClick.Invoke();
     }
 }

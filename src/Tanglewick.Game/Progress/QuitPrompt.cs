@@ -1,5 +1,6 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Progress;

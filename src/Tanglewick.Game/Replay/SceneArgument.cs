@@ -1,4 +1,5 @@
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Storage;

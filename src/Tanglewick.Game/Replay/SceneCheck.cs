@@ -1,7 +1,10 @@
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Replay;
@@ -42,13 +45,13 @@ public static class SceneCheck
                 return;
             }
             // Solved, the star sequence ends by offering the share button: its press takes the picture.
-            Social.Capture.HeadlessScreenCapture.Install(host.Engine, Path.Combine(host.DataFolder, "cache"));
+            HeadlessScreenCapture.Install(host.Engine, Path.Combine(host.DataFolder, "cache"));
             if (LevelRun.Run(host, scene, null, VerifyCommand.HintSeconds).Solved) Press(host, ButtonBar.Share);
             host.StepSeconds(AfterPressSeconds);
         }));
         missing.AddRange(Play(newHost, scene, "with its hint shown", host =>
         {
-            host.Prefs.SetInt(PreferenceKeys.PendingHint, Language.Dilipucu.HintEarned);
+            host.Prefs.SetInt(PreferenceKeys.PendingHint, Dilipucu.HintEarned);
             Load(host, scene);
             host.StepSeconds(HintShownSeconds);
         }));

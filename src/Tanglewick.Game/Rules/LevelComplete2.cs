@@ -1,4 +1,4 @@
-using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Props;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 

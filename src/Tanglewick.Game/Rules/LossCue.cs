@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Language;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Game.Rules;
 

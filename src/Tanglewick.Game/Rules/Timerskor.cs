@@ -5,6 +5,9 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Animations;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Rules;

@@ -1,8 +1,9 @@
 using System.Collections;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Animations;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 

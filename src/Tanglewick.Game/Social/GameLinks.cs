@@ -1,3 +1,4 @@
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Services;
 

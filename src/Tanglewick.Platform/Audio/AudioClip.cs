@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Audio.Synth;
 using Tanglewick.Platform.Content;
 
@@ -6,7 +7,7 @@ namespace Tanglewick.Platform.Audio;
 /// <summary>
 /// A sound as data: samples in memory (decoded from a WAV file or made by the game's own synthesiser),
 /// or a file the audio backend streams itself. A resource file names a synthesised sound:
-/// {"type": "AudioClip", "Synth": "Star"} (see <see cref="SoundLibrary"/>).
+/// {"type": "AudioClip", "Synth": "Star"} (see <see cref="SynthSounds"/>).
 /// </summary>
 public sealed class AudioClip : Resource
 {
@@ -31,11 +32,10 @@ public sealed class AudioClip : Resource
         get => _synth;
         set
         {
-            if (value != null && !SoundLibrary.Has(value))
-                throw new ArgumentException($"There is no synthesised sound named '{value}'; known sounds: {string.Join(", ", SoundLibrary.Names)}.");
+            if (value != null && !SynthSounds.Has(value)) throw new ArgumentException(SynthSounds.Unknown(value));
             _synth = value;
             _samples = null;
-            if (value != null) SampleRate = SoundLibrary.Size(value).SampleRate;
+            if (value != null) SampleRate = SynthSounds.Size(value).SampleRate;
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class AudioClip : Resource
     /// Interleaved samples in -1..1; null for a clip the backend plays from <see cref="FilePath"/>.
     /// A synthesised sound's samples are made once per process and shared: read them, never write them.
     /// </summary>
-    public float[]? Samples => _samples ??= _synth == null ? null : SoundLibrary.Render(_synth).Samples;
+    public float[]? Samples => _samples ??= _synth == null ? null : SynthSounds.Render(_synth).Samples;
 
     /// <summary>
     /// Length in seconds; 0 for a streamed file whose length only the backend knows. A synthesised
@@ -53,7 +53,7 @@ public sealed class AudioClip : Resource
     {
         get
         {
-            var count = _samples != null ? _samples.Length / Channels : _synth != null ? SoundLibrary.Size(_synth).SampleCount : 0;
+            var count = _samples != null ? _samples.Length / Channels : _synth != null ? SynthSounds.Size(_synth).SampleCount : 0;
             return SampleRate <= 0 ? 0 : count / (float)SampleRate;
         }
     }

@@ -1,4 +1,4 @@
-using Tanglewick.Platform.Loop;
+using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Platform.Audio;
 

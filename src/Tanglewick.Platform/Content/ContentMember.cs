@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Content;
 

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Content;
@@ -25,6 +27,9 @@ public sealed class ContentTypes
     public ContentTypes Add(Assembly assembly)
     {
         if (_assemblies.Contains(assembly)) return this;
+        // An assembly may set up what its content files name as it loads (the game registers its
+        // synthesised sounds); merely naming the assembly does not load its code, so run that setup now.
+        RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
         _assemblies.Add(assembly);
         _components = null;
         _resources = null;

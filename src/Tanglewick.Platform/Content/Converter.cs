@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Physics;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
-using Color = Tanglewick.Platform.Rendering.Color;
+using Color = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Platform.Content;
 

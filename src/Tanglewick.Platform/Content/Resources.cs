@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Content;

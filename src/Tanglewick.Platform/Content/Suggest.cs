@@ -1,7 +1,7 @@
 namespace Tanglewick.Platform.Content;
 
 /// <summary>"Did you mean" hints for misspelt names in content files.</summary>
-internal static class Suggest
+public static class Suggest
 {
     /// <summary>The candidate closest to <paramref name="name"/>, if it is close enough to be a typo.</summary>
     public static string? Closest(string name, IEnumerable<string> candidates)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;

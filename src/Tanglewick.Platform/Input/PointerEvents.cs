@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Input;

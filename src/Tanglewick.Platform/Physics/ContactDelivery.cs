@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Physics;

@@ -1,4 +1,6 @@
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Platform.Rendering;
 

@@ -6,7 +6,7 @@ namespace Tanglewick.Platform.Rendering;
 
 /// <summary>
 /// What one frame draws, in order: clear with <see cref="ClearColor"/>, then every item as listed (later
-/// items over earlier ones). Built by <see cref="RenderListBuilder"/>; the window only turns the items
+/// items over earlier ones). Built by <see cref="Frames.RenderListBuilder"/>; the window only turns the items
 /// into draw calls. The list is reused: it holds until the next build.
 /// A mesh item's screen vertices are worked out when they are first read: a window that draws the item
 /// from its own copy of the mesh (<see cref="RenderItem.Mesh"/>) never pays for them.

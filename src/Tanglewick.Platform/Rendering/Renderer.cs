@@ -1,10 +1,11 @@
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering;
 
 /// <summary>
 /// A world renderer: plain data the window draws while it is enabled on an active object. World
-/// renderers are drawn by <see cref="SortingOrder"/>, then in creation order (see <see cref="RenderListBuilder"/>).
+/// renderers are drawn by <see cref="SortingOrder"/>, then in creation order (see <see cref="Frames.RenderListBuilder"/>).
 /// </summary>
 public abstract class Renderer : Component
 {

@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering;

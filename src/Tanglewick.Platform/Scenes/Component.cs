@@ -2,7 +2,7 @@ namespace Tanglewick.Platform.Scenes;
 
 /// <summary>
 /// A piece of behaviour or data attached to a <see cref="GameObject"/>. The engine calls the virtual
-/// hooks at fixed moments of the frame (see <see cref="Loop.GameLoop"/>); a disabled component, or one
+/// hooks at fixed moments of the frame (see <see cref="GameLoop"/>); a disabled component, or one
 /// on an inactive object, gets no Update, FixedUpdate, contacts or pointer events.
 /// </summary>
 public abstract class Component
@@ -48,7 +48,7 @@ public abstract class Component
     public void CancelInvoke() => Engine.Loop.Delayed.Cancel(this);
 
     /// <summary>Starts a routine: runs to its first yield now, then resumes as its yields say.</summary>
-    public Loop.Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Loop.Routines.Start(this, routine);
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Loop.Routines.Start(this, routine);
     public void StopAllRoutines() => Engine.Loop.Routines.StopAll(this);
 
     protected virtual void Awake() { }

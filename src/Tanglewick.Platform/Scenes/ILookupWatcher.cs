@@ -1,3 +1,5 @@
+using Tanglewick.Platform.Assets;
+
 namespace Tanglewick.Platform.Scenes;
 
 /// <summary>What a lookup asked for.</summary>

@@ -26,9 +26,9 @@ public sealed record ShareResult(bool Succeeded, string Message, string? SavedPa
     /// <summary>The folder or file the outcome names, or "".</summary>
     public string Detail { get; init; } = "";
 
-    internal static ShareResult Fail(ShareOutcome outcome, string message, string detail = "") =>
+    public static ShareResult Fail(ShareOutcome outcome, string message, string detail = "") =>
         new(false, message) { Outcome = outcome, Detail = detail };
 
-    internal static ShareResult Ok(ShareOutcome outcome, string message, string detail = "", string? savedPath = null) =>
+    public static ShareResult Ok(ShareOutcome outcome, string message, string detail = "", string? savedPath = null) =>
         new(true, message, savedPath) { Outcome = outcome, Detail = detail };
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Text;
+using Tanglewick.Game.Ads.Offline;
+using Tanglewick.Game.Settings;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests.Overlays;
 
@@ -31,7 +35,7 @@ public sealed class OverlayInputTests : IDisposable
     {
         _ads = new OfflineAdService(_log, () => _now);
         _ads.Initialize("app");
-        _share = new DesktopShareSheet(_log, _clipboard, new SystemUrlOpener(_log, GameSettings.Defaults));
+        _share = new DesktopShareSheet(_log, _clipboard, new SystemUrlOpener(_log, GameSettings.Defaults.StoreHost));
         _font = GameFont.Load(null, _log);
         _overlays = new GameOverlays(_ads, _share, _font, () => _now);
         _router.Add(_overlays);

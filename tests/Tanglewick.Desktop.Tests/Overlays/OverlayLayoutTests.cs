@@ -1,5 +1,7 @@
 using Tanglewick.Desktop.Overlays;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests.Overlays;
 

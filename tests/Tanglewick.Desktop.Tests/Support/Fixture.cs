@@ -1,5 +1,6 @@
 using Tanglewick.Game;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.TestGame;
 
 namespace Tanglewick.Desktop.Tests.Support;
 
@@ -24,7 +25,7 @@ public static class Fixture
         host.Engine.Screen.Resize(width, height);
         // As in the window: a fixture may fail on purpose.
         host.Engine.Loop.IsolateFaults = true;
-        host.UseGameContent(typeof(DesktopScenes).Assembly, typeof(GameTags).Assembly);
+        host.UseGameContent(typeof(DesktopScenes).Assembly, typeof(GameTags).Assembly, typeof(ClickMarker).Assembly);
         host.LoadSceneFile(Path(name));
         host.Step();
         return host;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Desktop.Tests.Support;

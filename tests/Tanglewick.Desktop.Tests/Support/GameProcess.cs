@@ -17,7 +17,7 @@ public sealed class GameProcess : IDisposable
     private readonly object _gate = new();
     private int _closedStreams;
 
-    private GameProcess(string? display, IEnumerable<string> args, bool addFolders, IReadOnlyDictionary<string, string>? environment = null)
+    private GameProcess(string? display, IEnumerable<string> args, bool addFolders, IReadOnlyDictionary<string, string>? environment = null, string? program = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "tanglewick-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -29,8 +29,9 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Folder,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tanglewick.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var given = args.ToList();
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program ?? ProgramFor(given)));
+        foreach (var a in given) info.ArgumentList.Add(a);
         if (addFolders)
             foreach (var a in new[] { "--data-dir", DataFolder, "--cache-dir", CacheFolder }) info.ArgumentList.Add(a);
         if (display == null) info.Environment.Remove("DISPLAY");
@@ -53,6 +54,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with its own data and cache folders and these environment variables set.</summary>
     public static GameProcess StartWith(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         new(display, args, addFolders: true, environment);
+
+    /// <summary>Starts the shipping executable (never the test game) with its own data and cache folders.</summary>
+    public static GameProcess StartShipping(string? display, params string[] args) => new(display, args, addFolders: true, program: Shipping);
 
     /// <summary>Starts the game with exactly these arguments.</summary>
     public static GameProcess StartBare(string? display, params string[] args) => new(display, args, addFolders: false);
@@ -148,6 +152,20 @@ public sealed class GameProcess : IDisposable
             Monitor.PulseAll(_gate);
         }
     }
+
+    /// <summary>
+    /// A scene file the tests wrote may name their check components, which only the test game (the game
+    /// as it ships plus those components) knows; every other run is of the shipping executable itself.
+    /// </summary>
+    public static string ProgramFor(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--scene" && args[i + 1].EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return TestGame;
+        return Shipping;
+    }
+
+    public const string Shipping = "Tanglewick.dll";
+    public const string TestGame = "Tanglewick.TestGame.dll";
 
     private static string DotnetHost()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tanglewick.Desktop.Drawing;
-using PColor = Tanglewick.Platform.Rendering.Color;
+using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Desktop.Tests.Support;
 

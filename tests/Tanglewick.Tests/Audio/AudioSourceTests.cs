@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;

@@ -1,3 +1,4 @@
+using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Audio.Synth;
 
@@ -25,7 +26,7 @@ public sealed class SynthTests
         Assert.InRange(length, min - 1e-3f, max + 1e-3f);
         var samples = clip.Samples!;
         Assert.Equal(samples.Length / (float)clip.SampleRate, length);
-        Assert.Equal(SoundLibrary.Render(name).SampleRate, clip.SampleRate);
+        Assert.Equal(SynthSounds.Render(name).SampleRate, clip.SampleRate);
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"sample {s} is out of range"));
         Assert.True(samples.Max(MathF.Abs) > 0.2f, "the sound is too quiet to hear");
     }
@@ -33,7 +34,7 @@ public sealed class SynthTests
     [Fact]
     public void The_music_loop_is_exactly_eight_bars_and_joins_without_a_jump()
     {
-        var (samples, rate) = SoundLibrary.Render("Music");
+        var (samples, rate) = SynthSounds.Render("Music");
         Assert.Equal((int)MathF.Round(SoundLibrary.MusicSeconds * rate), samples.Length);
         var steps = samples.Zip(samples.Skip(1), (a, b) => MathF.Abs(b - a)).ToArray();
         var seam = MathF.Abs(samples[0] - samples[^1]);
@@ -61,6 +62,19 @@ public sealed class SynthTests
     public void A_sound_is_made_once_and_shared_by_every_clip_of_it()
     {
         Assert.Same(SoundLibrary.Clip("Music").Samples, SoundLibrary.Clip("Music").Samples);
+    }
+
+    [Fact]
+    public void A_name_names_one_sound_and_an_unknown_one_is_refused_with_the_known_ones()
+    {
+        SoundLibrary.Register();
+        var taken = Assert.Throws<InvalidOperationException>(() => SynthSounds.Register("Star", 0.1f, 8000, false, b => b.Finish()));
+        Assert.Contains("'Star'", taken.Message);
+        Assert.Equal(0.7f, SoundLibrary.Clip("Star").Length, 3);
+
+        var unknown = Assert.Throws<ArgumentException>(() => new AudioClip("Odd") { Synth = "Stra" });
+        Assert.Contains("'Stra'", unknown.Message);
+        Assert.Contains("Star, Winning, Photo, Click, Pop, Music", unknown.Message);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
-using Color = Tanglewick.Platform.Rendering.Color;
+using Color = Tanglewick.Platform.Rendering.Geometry.Color;
 
 namespace Tanglewick.Tests.Content;
 

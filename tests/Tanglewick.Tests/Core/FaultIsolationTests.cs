@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Core;

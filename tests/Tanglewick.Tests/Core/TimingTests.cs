@@ -1,6 +1,6 @@
 using System.Collections;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Loop;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Core;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Props;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
 

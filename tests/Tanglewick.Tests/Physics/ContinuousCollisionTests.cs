@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Scenes;
+using Tanglewick.Platform.Timing;
 using static Tanglewick.Tests.Physics.PhysicsScene;
 
 namespace Tanglewick.Tests.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Platform.Timing;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
@@ -25,7 +26,7 @@ public class PairContactCapTests
         });
         foreach (var body in new[] { first, second }) body.GetComponent<Rigidbody2D>()!.GravityScale = 0;
 
-        host.Engine.Physics.Step(Tanglewick.Platform.Loop.GameTime.FixedStep);
+        host.Engine.Physics.Step(Tanglewick.Platform.Timing.GameTime.FixedStep);
 
         var a = Body(first);
         var b = Body(second);
@@ -35,7 +36,7 @@ public class PairContactCapTests
 
         for (var step = 0; step < 120; step++)
         {
-            host.Engine.Physics.Step(Tanglewick.Platform.Loop.GameTime.FixedStep);
+            host.Engine.Physics.Step(Tanglewick.Platform.Timing.GameTime.FixedStep);
             Assert.InRange(Between(a, b), 0, PairContactCap.MaxContacts);
         }
         Assert.True(IsFinite(first.Transform.Position) && IsFinite(second.Transform.Position), "the bodies stay in the world");

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Animations;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Content;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Frames;
+using Tanglewick.Platform.Rendering.Geometry;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using GameEngine = Tanglewick.Platform.Engine;
 

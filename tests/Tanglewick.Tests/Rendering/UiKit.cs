@@ -3,6 +3,7 @@ using System.Reflection;
 using GameEngine = Tanglewick.Platform.Engine;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Rendering;

@@ -1,4 +1,6 @@
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;

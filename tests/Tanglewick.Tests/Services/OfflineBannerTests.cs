@@ -1,3 +1,5 @@
+using Tanglewick.Game.Ads.Offline;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 

@@ -1,5 +1,6 @@
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
+using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;

@@ -1,4 +1,7 @@
+using Tanglewick.Game.Settings;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;
@@ -67,7 +70,7 @@ public sealed class StandInOpener : IDisposable
 
     /// <param name="checkTime">How long the opener's exit code is waited for; long by default, so a slow machine always sees it.</param>
     public SystemUrlOpener Opener(GameSettings? settings = null, TimeSpan? checkTime = null) =>
-        new(Log, settings ?? GameSettings.Defaults, Program, new ProgramLocator(Bin), checkTime ?? TimeSpan.FromMinutes(2));
+        new(Log, (settings ?? GameSettings.Defaults).StoreHost, Program, new ProgramLocator(Bin), checkTime ?? TimeSpan.FromMinutes(2));
 
     /// <summary>The arguments of each call whose record is complete, in the order they were recorded.</summary>
     public IReadOnlyList<string[]> Calls()

@@ -1,5 +1,5 @@
-using Tanglewick.Platform.Storage;
-using static Tanglewick.Platform.Storage.DataFolders.HostSystem;
+using Tanglewick.SystemServices;
+using static Tanglewick.SystemServices.DataFolders.HostSystem;
 
 namespace Tanglewick.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;

@@ -1,3 +1,4 @@
+using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 public enum CanvasScaleMode
 {

@@ -1,10 +1,10 @@
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// Marks a panel that covers the game (a prompt, the settings, the pause panel): while it shows, the
-/// game under it holds still (<see cref="Loop.PauseState"/>), its world buttons take no press and the
+/// game under it holds still (<see cref="PauseState"/>), its world buttons take no press and the
 /// keyboard's focus ring stays inside it. It shows while its object is active and, when the object has
 /// a UI image, while that image is switched on (a panel may be opened by switching its image on).
 /// </summary>

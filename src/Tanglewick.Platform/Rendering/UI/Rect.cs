@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>An axis-aligned rectangle: its lower left corner, width and height (canvas units, y up).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

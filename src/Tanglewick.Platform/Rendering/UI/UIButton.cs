@@ -1,8 +1,9 @@
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// A screen-space button: a press and a release over the same button fire <see cref="OnClick"/>. It is hit

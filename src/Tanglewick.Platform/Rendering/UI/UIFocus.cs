@@ -3,7 +3,7 @@ using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// The keyboard's focus ring on the screen's buttons: Tab and Shift+Tab step through them in reading

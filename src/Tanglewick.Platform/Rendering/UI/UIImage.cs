@@ -2,7 +2,7 @@ using System.Numerics;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// A UI picture: one of the sprite shapes filling its <see cref="UIRect"/>. Switched off it is neither

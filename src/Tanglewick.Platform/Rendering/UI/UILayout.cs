@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>Where a UI element is now: its canvas, its rectangle and the mapping of its canvas units to screen pixels.</summary>
 public readonly record struct UIPlacement(Canvas Canvas, Rect Rect, Matrix3x2 ToScreen)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// Finds the UI element under a screen pixel for the pointer events: the topmost hit element (the one

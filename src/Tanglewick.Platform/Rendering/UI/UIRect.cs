@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// Where a UI element lies inside its parent's rectangle, in canvas units. The anchors are fractions of

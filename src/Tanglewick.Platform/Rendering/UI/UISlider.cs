@@ -4,7 +4,7 @@ using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// A horizontal slider across its <see cref="UIRect"/>: a track, a fill up to the handle and a round

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tanglewick.Platform.Rendering.Geometry;
 
-namespace Tanglewick.Platform.Rendering;
+namespace Tanglewick.Platform.Rendering.UI;
 
 /// <summary>
 /// A screen-space text label inside its <see cref="UIRect"/>: <see cref="Alignment"/> places the block in

@@ -1,4 +1,5 @@
 using Tanglewick.Game.Ads;
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Services;
 

@@ -1,5 +1,7 @@
 using Tanglewick.Game;
 using Tanglewick.Game.Ads;
+using Tanglewick.Game.Ads.Offline;
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Ads;

@@ -1,6 +1,7 @@
 using Tanglewick.Game.Art;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Tests.Game.Art;
 

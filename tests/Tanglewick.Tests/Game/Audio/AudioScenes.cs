@@ -2,6 +2,7 @@ using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Audio;

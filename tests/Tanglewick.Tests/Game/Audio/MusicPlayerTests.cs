@@ -1,6 +1,5 @@
 using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
-using Tanglewick.Platform.Audio.Synth;
 
 namespace Tanglewick.Tests.Game.Audio;
 

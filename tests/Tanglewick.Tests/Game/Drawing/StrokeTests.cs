@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanglewick.Game.Drawing;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Tests.Game.Drawing;
 

@@ -1,5 +1,6 @@
 using Tanglewick.Game.Ads;
 using Tanglewick.Game.Language;
+using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Game.Ads;
 

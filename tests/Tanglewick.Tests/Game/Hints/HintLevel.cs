@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tanglewick.Game;
 using Tanglewick.Game.Ads;
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Game.Ads;

@@ -1,5 +1,7 @@
+using Tanglewick.Game.Hints;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Tests.Game.Ads;
 using Tanglewick.Tests.Game.Social;
 

@@ -1,5 +1,5 @@
-using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Language;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;

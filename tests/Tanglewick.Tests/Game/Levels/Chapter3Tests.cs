@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tanglewick.Game;
-using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Game.Social;
 

@@ -2,6 +2,7 @@ using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Tests.Game.Levels;
 

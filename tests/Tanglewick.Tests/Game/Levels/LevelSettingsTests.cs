@@ -3,6 +3,7 @@ using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Levels;
 

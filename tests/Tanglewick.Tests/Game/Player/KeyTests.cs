@@ -2,6 +2,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Tests.Game.Progress;
 
 namespace Tanglewick.Tests.Game.Player;

@@ -1,7 +1,10 @@
+using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Props;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Loop;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Player;
 
@@ -75,7 +78,7 @@ public sealed class LevelHoldTests
     {
         // Level 17's pistons grow and shrink by the game clock from the start.
         using var level = new PlayerLevel("Level17");
-        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Drawing.Scaler>().Select(s => s.Transform).ToArray();
+        var pistons = level.Host.Objects.AllComponents<Tanglewick.Game.Props.Scaler>().Select(s => s.Transform).ToArray();
         Assert.Equal(2, pistons.Length);
         System.Numerics.Vector3[] Scales() => pistons.Select(t => t.LocalScale).ToArray();
         level.Host.StepSeconds(0.7);
@@ -174,7 +177,7 @@ public sealed class LevelHoldTests
         level.Host.StepSeconds(3); // the first video loads
         level.PressWorldButton(ButtonBar.Help);
         level.Click("Canvas/IpucuOnay/evet");
-        var ads = level.Host.Engine.Services.Get<Tanglewick.Platform.Services.OfflineAdService>();
+        var ads = level.Host.Engine.Services.Get<Tanglewick.Game.Ads.Offline.OfflineAdService>();
         Assert.True(ads.Overlay.Visible);
         Assert.True(level.Host.Engine.Pause.IsPaused);
         var bodies = level.BodyPositions();

@@ -7,6 +7,7 @@ using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Player;

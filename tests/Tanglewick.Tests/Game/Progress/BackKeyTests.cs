@@ -1,4 +1,5 @@
 using Tanglewick.Game.Progress;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Progress;
@@ -77,7 +78,7 @@ public sealed class BackKeyTests
             menu.Host.Prefs.SetInt(Tanglewick.Game.Language.LanguageCode.Key, code);
             menu.Open(SceneNames.Begin);
             menu.Back();
-            Assert.Equal(expected, menu.Object("Notices/Quit/Card/Question").GetComponent<Tanglewick.Platform.Rendering.UIText>()!.Text);
+            Assert.Equal(expected, menu.Object("Notices/Quit/Card/Question").GetComponent<Tanglewick.Platform.Rendering.UI.UIText>()!.Text);
         }
     }
 

@@ -3,6 +3,7 @@ using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Progress;
 

@@ -6,6 +6,7 @@ using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Progress;
 

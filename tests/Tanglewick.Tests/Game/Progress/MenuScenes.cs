@@ -2,6 +2,7 @@ using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Progress;

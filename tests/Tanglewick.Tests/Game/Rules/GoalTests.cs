@@ -1,7 +1,9 @@
 using Tanglewick.Game;
 using Tanglewick.Game.Drawing;
+using Tanglewick.Game.Props;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Physics;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Rules;
@@ -135,12 +137,12 @@ public class GoalTests
         {
             var canvas = e.Objects.Create("Canvas");
             var panel = e.Objects.Create("PanelLevelButtons", canvas);
-            e.Objects.Create("ButtonHelp", panel).AddComponent<Platform.Rendering.UIButton>();
+            e.Objects.Create("ButtonHelp", panel).AddComponent<Platform.Rendering.UI.UIButton>();
         });
         var goal = level.AddGoal<LevelComplete4>(new(0, -3));
         level.Host.Step();
         LevelFixture.Touch(goal, level.AddLine(new(0, 0)));
-        Assert.False(level.Engine.Objects.Find("Canvas/PanelLevelButtons/ButtonHelp")!.GetComponent<Platform.Rendering.UIButton>()!.Enabled);
+        Assert.False(level.Engine.Objects.Find("Canvas/PanelLevelButtons/ButtonHelp")!.GetComponent<Platform.Rendering.UI.UIButton>()!.Enabled);
     }
 
     [Fact]

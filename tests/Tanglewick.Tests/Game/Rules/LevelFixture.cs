@@ -6,6 +6,7 @@ using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Animations;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Rules;

@@ -1,5 +1,5 @@
 using Tanglewick.Game;
-using Tanglewick.Platform.Audio.Synth;
+using Tanglewick.Game.Audio;
 
 namespace Tanglewick.Tests.Game.Rules;
 

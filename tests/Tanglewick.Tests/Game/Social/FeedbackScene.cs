@@ -1,9 +1,11 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Social;

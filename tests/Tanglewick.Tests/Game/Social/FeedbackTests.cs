@@ -1,4 +1,5 @@
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Services;

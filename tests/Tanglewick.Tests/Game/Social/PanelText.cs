@@ -2,6 +2,8 @@ using System.Numerics;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Frames;
+using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Social;
 

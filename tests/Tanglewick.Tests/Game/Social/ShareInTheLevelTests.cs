@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tanglewick.Game.Progress;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
-using Tanglewick.Game.Social.Capture;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Game.Ads;

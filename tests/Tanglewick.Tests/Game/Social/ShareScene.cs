@@ -1,10 +1,13 @@
 using System.Numerics;
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
-using Tanglewick.Game.Social.Capture;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
+using Tanglewick.SystemServices;
 
 namespace Tanglewick.Tests.Game.Social;
 
@@ -30,7 +33,7 @@ internal sealed class ShareScene : IDisposable
         Host.Engine.Screen.Resize(Width, Height);
         CacheFolder = cacheFolder ?? Path.Combine(Host.DataFolder, "cache");
         Capture = HeadlessScreenCapture.Install(Host.Engine, CacheFolder);
-        Sheet = new DesktopShareSheet(Host.Log, new NoClipboard(), new SystemUrlOpener(Host.Log, GameSettings.Defaults));
+        Sheet = new DesktopShareSheet(Host.Log, new NoClipboard(), new SystemUrlOpener(Host.Log, GameSettings.Defaults.StoreHost));
         Host.Engine.Services.Register<IShareSheet>(Sheet);
         if (settings != null) Host.Engine.Services.Register(settings);
         Host.LoadSceneJson($$"""

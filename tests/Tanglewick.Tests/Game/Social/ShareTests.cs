@@ -1,6 +1,8 @@
+using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Rendering;
+using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Social;

@@ -1,0 +1,14 @@
+using Tanglewick.Desktop;
+using Tanglewick.Desktop.CommandLine;
+
+namespace Tanglewick.TestGame;
+
+/// <summary>Runs the game's own command line, with this assembly's check components added to what scene files may name.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        DesktopScenes.AddComponents(typeof(Program).Assembly);
+        return GameCommandLine.Run(args, Console.Out, Console.Error);
+    }
+}
