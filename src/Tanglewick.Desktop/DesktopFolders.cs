@@ -1,4 +1,5 @@
 using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Storage;
