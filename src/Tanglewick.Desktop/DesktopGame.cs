@@ -1,5 +1,4 @@
 using Tanglewick.Desktop.Audio;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;

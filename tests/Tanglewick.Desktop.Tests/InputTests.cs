@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;

@@ -2,12 +2,10 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Workshop;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 

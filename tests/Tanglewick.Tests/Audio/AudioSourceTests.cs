@@ -1,7 +1,5 @@
-using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Content;
 
 namespace Tanglewick.Tests.Audio;

@@ -1,9 +1,7 @@
-using Tanglewick.Platform;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Frames;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Hosting.Capture;
 
