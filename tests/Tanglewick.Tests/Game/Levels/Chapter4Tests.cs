@@ -7,8 +7,9 @@ using Tanglewick.Platform.Physics;
 namespace Tanglewick.Tests.Game.Levels;
 
 /// <summary>
-/// The chapter of weight and balance: the hinged seesaw template in a small level of its own, and the
-/// seesaws of levels 29 and 30 played headless with real strokes.
+/// The chapter of weight and balance: the hinged seesaw template in a small level of its own, the
+/// seesaws of levels 29 and 30 played headless with real strokes, and the beams, roof and post of levels
+/// 29 to 32 that keep a stray line from opening the way.
 /// </summary>
 public class Chapter4Tests
 {
@@ -56,13 +57,16 @@ public class Chapter4Tests
         Assert.InRange(Vector2.Distance(hinge, new Vector2(-2, 0)), 0, 0.03f);
     }
 
-    private static (bool solved, HeadlessHost host) Play(string scene, params Vector2[] stroke)
+    private static (bool solved, HeadlessHost host) Play(string scene, params Vector2[] stroke) => PlayStrokes(scene, stroke);
+
+    /// <summary>Draws the strokes one after the other, as a player would, and waits up to ten seconds for the solve.</summary>
+    private static (bool solved, HeadlessHost host) PlayStrokes(string scene, params Vector2[][] strokes)
     {
         var host = GameHost.CreateWithoutSaving();
         Assert.True(host.LoadScene(scene), host.Log.Lines.LastOrDefault());
         host.Step();
         var timer = host.Objects.AllComponents<Timerskor>().Single();
-        var trace = new InputTrace([new TraceStroke(HintTrace.Densify(stroke), 0.5)]);
+        var trace = new InputTrace(strokes.Select((s, i) => new TraceStroke(HintTrace.Densify(s), i == 0 ? 0.5 : HintTrace.PauseBetweenStrokes)).ToList());
         TracePlayer.Play(host, trace, () => timer.finnished);
         for (var frame = 0; frame < 10 * 60 && !timer.finnished; frame++) host.Step();
         return (timer.finnished, host);
@@ -100,5 +104,42 @@ public class Chapter4Tests
         var (weighed, host) = Play("Level29", new Vector2(0.9f, 0.9f), new Vector2(2.1f, 0.9f));
         host.Dispose();
         Assert.True(weighed);
+    }
+
+    private static Vector2[] Line(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y1)];
+
+    /// <summary>
+    /// Each line of the table opened the way by luck before the level had its guard; the level's own
+    /// lines beside them still solve it.
+    /// </summary>
+    public static TheoryData<string, string, Vector2[][], bool> Guards => new()
+    {
+        // level 29: the beam over the shelf's edge lets the ball under it, not a bridge laid across the way
+        { "Level29", "a long bridge from high onto the shelf", [Line(-1.16f, 2.9f, 5.2f, -3.1f)], false },
+        { "Level29", "a short bridge down to the shelf", [Line(0.96f, 0.9f, 3.08f, -1.1f)], false },
+        { "Level29", "a weight on the far arm", [Line(0.9f, 0.9f, 2.1f, 0.9f)], true },
+        // level 30: the roof holds a weight laid on it; through the slot it reaches the free end
+        { "Level30", "a line laid across the slot", [Line(-1.16f, 0.9f, 0.96f, 0.9f)], false },
+        { "Level30", "a long slope from high onto the roof", [Line(-1.16f, 2.9f, 3.08f, 0.9f)], false },
+        { "Level30", "a line dropped from high beside the slot", [Line(-1.16f, 2.9f, 0.96f, 2.9f)], false },
+        { "Level30", "a weight dropped through the slot", [Line(0.0f, 2.5f, 0.9f, 2.5f)], true },
+        // level 31: a ramp from the middle of the pit, or one laid high, does not bring the ball under the beam
+        { "Level31", "a ramp from the middle of the pit", [Line(-3.3f, -0.75f, 2.9f, -1.7f)], false },
+        { "Level31", "a ramp laid high into the beam", [Line(-5.3f, -0.3f, 3.3f, -0.9f)], false },
+        { "Level31", "a flat line across the pit", [Line(-5.4f, -1.1f, 3.08f, -1.1f)], false },
+        { "Level31", "a low ramp from the peg under the hinge", [Line(-5.3f, -1.0f, 2.9f, -1.7f)], true },
+        // level 32: the post over the seesaws' meeting stops one line laid across both
+        { "Level32", "one line across both raised ends", [Line(-1.2f, 1.3f, 2.1f, 1.0f)], false },
+        { "Level32", "one flat line across both", [Line(-1.16f, 0.9f, 3.08f, 0.9f)], false },
+        { "Level32", "a weight on each seesaw", [Line(-1.7f, 1.4f, -0.9f, 1.4f), Line(1.5f, 0.9f, 2.1f, 0.9f)], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Guards))]
+    public void A_stray_line_no_longer_opens_the_way_and_the_levels_own_lines_still_do(string scene, string _, Vector2[][] strokes, bool solves)
+    {
+        var (solved, host) = PlayStrokes(scene, strokes);
+        host.Dispose();
+        Assert.Equal(solves, solved);
     }
 }
