@@ -50,9 +50,11 @@ public static class DesktopGame
         foreach (var problem in problems) log.Write(problem);
 
         // Opening the window is the longest step of the start and needs none of the rest: the engine with its
-        // saves and scenes, and the font's glyphs, are made on other threads meanwhile.
+        // saves and scenes, and the font's glyphs, are made on other threads meanwhile, and the start screen's
+        // code is compiled on a throwaway host (see FirstFrameWarmUp).
         var glyphs = Task.Run(() => fontPath == null ? null : FontPicture.Rasterise(fontPath, GameFont.AtlasSize));
         var game = Task.Run(() => StartEngine(log, dataFolder, options.Scene));
+        var warmUp = options.Scene == null ? Task.Run(FirstFrameWarmUp.Run) : Task.CompletedTask;
         using var start = new StartUp(glyphs, game);
         // A scene asked for is checked before any window opens.
         if (options.Scene != null) start.Game();
@@ -87,6 +89,8 @@ public static class DesktopGame
         string? failure = null;
         void OnLoadFailed(string name, SceneLoadFailure reason) => failure = reason.Message;
         engine.Scenes.LoadFailed += OnLoadFailed;
+        // The throwaway host is long done by now; waiting keeps the two loads of the start scene apart for sure.
+        warmUp.Wait();
         var started = engine.Scenes.LoadNow(scenes.Start);
         engine.Scenes.LoadFailed -= OnLoadFailed;
         if (!started && scenes.Chosen)

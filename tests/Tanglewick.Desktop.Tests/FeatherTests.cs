@@ -6,7 +6,8 @@ namespace Tanglewick.Desktop.Tests;
 
 /// <summary>
 /// The one-pixel fade that smooths every edge the window draws: it lies just inside the true outline, solid
-/// inside it, clear at the outline, whichever way the outline runs.
+/// inside it, clear at the outline, whichever way the outline runs. Shapes carry it in their triangles; lines
+/// carry edges their pixels fade by.
 /// </summary>
 public class FeatherTests
 {
@@ -76,17 +77,27 @@ public class FeatherTests
         // Gentle turns: the ribbon is one piece, its sides are the line's outline.
         Vector2[] points = [new(0, 0), new(1, 0.1f), new(2, -0.1f), new(3, 0)];
         Stroke2D.Build(mesh, points, points.Length, StrokeStyle.Solid(0.2f, Color.White), PixelsPerUnit);
+        Assert.Equal(mesh.VertexCount, mesh.Edges.Count);
         // A gentle turn is mitred: its corner reaches a little past the half width.
         var mitre = 1 / MathF.Cos(Stroke2D.MaxMitredTurn / 2);
-        for (var i = 0; i < mesh.VertexCount; i++)
+        Assert.All(mesh.Positions, p => Assert.True(DistanceToPolyline(p, points) <= 0.1f * mitre + 1e-4f, $"{p} lies {DistanceToPolyline(p, points)} from the line"));
+        // Across the middle of every piece and round both caps: solid, then fading over the last pixel, clear at the half width.
+        var across = new List<(Vector2 At, Vector2 Out)>();
+        for (var i = 0; i + 1 < points.Length; i++)
         {
-            var (at, alpha) = (mesh.Positions[i], mesh.Colors[i].A);
-            var distance = DistanceToPolyline(at, points);
-            Assert.True(distance <= 0.1f * mitre + 1e-4f, $"{at} lies {distance} from the line");
-            if (alpha == 1) Assert.True(distance <= (0.1f - Band * 0.99f) * mitre, $"a solid vertex {at} lies in the fade");
-            if (alpha == 0) Assert.True(distance >= 0.1f - 1e-4f, $"a clear vertex {at} lies inside the line");
+            var d = Vector2.Normalize(points[i + 1] - points[i]);
+            across.Add(((points[i] + points[i + 1]) / 2, new Vector2(-d.Y, d.X)));
+            across.Add(((points[i] + points[i + 1]) / 2, new Vector2(d.Y, -d.X)));
         }
-        Assert.Contains(mesh.Colors, c => c.A == 0);
+        // A cap has a corner on the line's axis, where its round is exact.
+        across.Add((points[0], Vector2.Normalize(points[0] - points[1])));
+        across.Add((points[^1], Vector2.Normalize(points[^1] - points[^2])));
+        foreach (var (at, outwards) in across)
+        {
+            Assert.True(Coverage(mesh, at + outwards * (0.1f - Band * 1.05f)) > 0.99f, $"not solid a band inside at {at} towards {outwards}");
+            Assert.InRange(Coverage(mesh, at + outwards * (0.1f - Band * 0.5f)), 0.4f, 0.6f);
+            Assert.True(Coverage(mesh, at + outwards * 0.1f) < 0.01f, $"not clear at the half width at {at} towards {outwards}");
+        }
     }
 
     [Fact]
@@ -94,9 +105,47 @@ public class FeatherTests
     {
         var mesh = new Mesh2D();
         Stroke2D.Build(mesh, [new(0, 0), new(1, 0)], 2, StrokeStyle.Solid(Band, Color.White), PixelsPerUnit);
-        var solid = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i].A == 1).Max(i => MathF.Abs(mesh.Positions[i].Y));
-        Assert.Equal(Band / 4, solid, 5);
+        // Half a band wide on each side: solid to a quarter band, fading to the half width.
+        Assert.Equal(1, Coverage(mesh, new Vector2(0.5f, Band / 4)), 3);
+        Assert.Equal(0.5f, Coverage(mesh, new Vector2(0.5f, Band * 3 / 8)), 2);
+        Assert.Equal(0, Coverage(mesh, new Vector2(0.5f, -Band / 2)), 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0.1f, 0.01f, 1f)]
+    [InlineData(0.09f, 0.1f, 0.01f, 1f)]
+    [InlineData(-0.095f, 0.1f, 0.01f, 0.5f)]
+    [InlineData(0.1f, 0.1f, 0.01f, 0f)]
+    [InlineData(0.2f, 0.1f, 0.01f, 0f)]
+    [InlineData(0.0075f, 0.01f, 0.01f, 0.5f)] // thinner than two bands: the band is half the half width
+    [InlineData(0f, 1e30f, 0f, 1f)] // a solid triangle: nothing changes across it
+    [InlineData(0.1f, 0.1f, 0f, 1f)] // no pixel size at all: solid up to the edge
+    public void Coverage_is_solid_inside_and_fades_over_the_band_before_the_half_width(float distance, float half, float unitsPerPixel, float expected) =>
+        Assert.Equal(expected, Feather.Coverage(distance, half, unitsPerPixel), 4);
+
+    /// <summary>How much of the pixel at <paramref name="p"/> the mesh covers, as the window's shader works it out (the most of any triangle there).</summary>
+    private static float Coverage(Mesh2D mesh, Vector2 p)
+    {
+        var best = 0f;
+        for (var i = 0; i + 2 < mesh.VertexCount; i += 3)
+        {
+            Vector2 a = mesh.Positions[i], b = mesh.Positions[i + 1], c = mesh.Positions[i + 2];
+            var area = Cross(b - a, c - a);
+            if (MathF.Abs(area) < 1e-12f) continue;
+            var (wa, wb) = (Cross(c - b, p - b) / area, Cross(a - c, p - c) / area);
+            var wc = 1 - wa - wb;
+            if (wa < -1e-5f || wb < -1e-5f || wc < -1e-5f) continue;
+            Vector2 ea = mesh.Edges[i], eb = mesh.Edges[i + 1], ec = mesh.Edges[i + 2];
+            // How fast the distance changes across the triangle, then per pixel.
+            var slope = new Vector2(c.Y - b.Y, b.X - c.X) * (ea.X - ec.X) + new Vector2(a.Y - c.Y, c.X - a.X) * (eb.X - ec.X);
+            var unitsPerPixel = slope.Length() / MathF.Abs(area) / PixelsPerUnit;
+            var edge = ea * wa + eb * wb + ec * wc;
+            best = MathF.Max(best, mesh.Colors[i].A * Feather.Coverage(edge.X, edge.Y, unitsPerPixel));
+        }
+        return best;
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     private static List<Vector2> Outline(SpriteShape shape, Vector2 size, ShapeStyle style)
     {

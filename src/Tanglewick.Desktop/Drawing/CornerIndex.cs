@@ -17,11 +17,14 @@ internal static class CornerIndex
     private const int Window = 8;
 
     /// <summary>
-    /// Fills <paramref name="corners"/>, their packed colours and every vertex's index into them; returns the
-    /// number of corners, or -1 when there are more than <see cref="MaxCorners"/>.
+    /// Fills <paramref name="corners"/>, their packed colours and edges and every vertex's index into them;
+    /// returns the number of corners, or -1 when there are more than <see cref="MaxCorners"/>. Empty
+    /// <paramref name="edges"/>: the triangles are solid to their sides and no edges are written.
     /// </summary>
-    public static int Build(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<PColor> colors, Span<Vector2> corners, Span<uint> cornerColors, Span<ushort> indices)
+    public static int Build(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<PColor> colors, ReadOnlySpan<Vector2> edges,
+        Span<Vector2> corners, Span<uint> cornerColors, Span<Vector2> cornerEdges, Span<ushort> indices)
     {
+        var edged = !edges.IsEmpty;
         var n = Math.Min(vertices.Length, colors.Length);
         var count = 0;
         var last = new PColor(float.NaN, 0, 0);
@@ -34,14 +37,16 @@ internal static class CornerIndex
                 packed = Pack(last);
             }
             var at = vertices[i];
+            var edge = edged ? edges[i] : default;
             var found = -1;
             for (var k = count - 1; k >= 0 && k >= count - Window; k--)
-                if (cornerColors[k] == packed && corners[k] == at) { found = k; break; }
+                if (cornerColors[k] == packed && corners[k] == at && (!edged || cornerEdges[k] == edge)) { found = k; break; }
             if (found < 0)
             {
                 if (count == MaxCorners) return -1;
                 corners[count] = at;
                 cornerColors[count] = packed;
+                if (edged) cornerEdges[count] = edge;
                 found = count++;
             }
             indices[i] = (ushort)found;

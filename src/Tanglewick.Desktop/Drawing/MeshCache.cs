@@ -24,6 +24,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<Mesh2D> _stale = new();
     private Vector2[] _corners = [];
     private uint[] _colors = [];
+    private Vector2[] _edges = [];
     private ushort[] _indices = [];
     private long _frame;
 
@@ -35,13 +36,13 @@ internal sealed unsafe class MeshCache : IDisposable
     public static bool Suits(Mesh2D? mesh) => mesh != null && mesh.VertexCount >= MinVertices;
 
     /// <summary>Draws the mesh moved by <paramref name="toScreen"/> and multiplied by <paramref name="tint"/>; false if it cannot be kept.</summary>
-    public bool Draw(DefaultShaderDraw shader, Mesh2D mesh, in Matrix3x2 toScreen, PColor tint)
+    public bool Draw(FadeShader shader, Mesh2D mesh, in Matrix3x2 toScreen, PColor tint)
     {
         if (!Available) return false;
         if (!_entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
         {
             if (entry != null) entry.Release();
-            entry = Load(mesh);
+            entry = Load(mesh, shader.EdgeLocation);
             if (entry == null)
             {
                 _entries.Remove(mesh);
@@ -68,25 +69,29 @@ internal sealed unsafe class MeshCache : IDisposable
         _stale.Clear();
     }
 
-    private Entry? Load(Mesh2D mesh)
+    private Entry? Load(Mesh2D mesh, int edgeLocation)
     {
         var n = mesh.VertexCount - mesh.VertexCount % 3;
         var positions = CollectionsMarshal.AsSpan(mesh.Positions)[..n];
         var colors = CollectionsMarshal.AsSpan(mesh.Colors)[..Math.Min(n, mesh.Colors.Count)];
         if (colors.Length < n) return null;
+        // A mesh whose edges do not match its corners is drawn solid rather than with the wrong fades.
+        var edges = mesh.Edges.Count >= n && edgeLocation >= 0 ? CollectionsMarshal.AsSpan(mesh.Edges)[..n] : [];
         if (_corners.Length < n)
         {
             var size = (int)BitOperations.RoundUpToPowerOf2((uint)n);
             _corners = new Vector2[size];
             _colors = new uint[size];
+            _edges = new Vector2[size];
             _indices = new ushort[size];
         }
-        var corners = CornerIndex.Build(positions, colors, _corners, _colors, _indices);
+        var corners = CornerIndex.Build(positions, colors, edges, _corners, _colors, _edges, _indices);
         var indexed = corners >= 0;
         if (!indexed)
         {
             CornerIndex.PackAll(colors, _colors);
             positions.CopyTo(_corners);
+            edges.CopyTo(_edges);
             corners = n;
         }
         var vao = Rlgl.LoadVertexArray();
@@ -97,11 +102,17 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         var entry = new Entry { Vao = vao, Count = n, Indexed = indexed, Version = mesh.Version };
         fixed (Vector2* p = _corners) entry.Positions = Rlgl.LoadVertexBuffer(p, corners * sizeof(Vector2), false);
-        Rlgl.SetVertexAttribute(DefaultShaderDraw.PositionLocation, 2, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(DefaultShaderDraw.PositionLocation);
+        Rlgl.SetVertexAttribute(FadeShader.PositionLocation, 2, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(FadeShader.PositionLocation);
         fixed (uint* c = _colors) entry.Colors = Rlgl.LoadVertexBuffer(c, corners * sizeof(uint), false);
-        Rlgl.SetVertexAttribute(DefaultShaderDraw.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
-        Rlgl.EnableVertexAttribute(DefaultShaderDraw.ColorLocation);
+        Rlgl.SetVertexAttribute(FadeShader.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(FadeShader.ColorLocation);
+        if (!edges.IsEmpty)
+        {
+            fixed (Vector2* e = _edges) entry.Edges = Rlgl.LoadVertexBuffer(e, corners * sizeof(Vector2), false);
+            Rlgl.SetVertexAttribute((uint)edgeLocation, 2, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute((uint)edgeLocation);
+        }
         if (indexed)
             fixed (ushort* i = _indices) entry.Elements = Rlgl.LoadVertexBufferElement(i, n * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
@@ -119,6 +130,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public uint Vao;
         public uint Positions;
         public uint Colors;
+        public uint Edges;
         public uint Elements;
         public int Count;
         public bool Indexed;
@@ -128,9 +140,9 @@ internal sealed unsafe class MeshCache : IDisposable
         public void Release()
         {
             if (Vao != 0) Rlgl.UnloadVertexArray(Vao);
-            foreach (var buffer in new[] { Positions, Colors, Elements })
+            foreach (var buffer in new[] { Positions, Colors, Edges, Elements })
                 if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-            Vao = Positions = Colors = Elements = 0;
+            Vao = Positions = Colors = Edges = Elements = 0;
         }
     }
 }

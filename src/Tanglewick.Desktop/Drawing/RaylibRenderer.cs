@@ -13,17 +13,19 @@ namespace Tanglewick.Desktop.Drawing;
 /// decides what is drawn, where and in which order) turned into raylib calls. A large mesh (a stroke, a big
 /// sprite) is drawn from its copy on the graphics card, moved by its matrix (<see cref="MeshCache"/>); the
 /// other triangles of the frame go to the driver together, each run of them between two other draws in one
-/// call. Their edges are already feathered, so they are smooth on any driver, with or without
-/// multisampling; text lines are drawn with the game's font, placed as the list says.
+/// call. Both are drawn with the game's shader (<see cref="FadeShader"/>), which fades a line's sides out per
+/// pixel; other shapes carry their fade in their triangles, so every edge is smooth with or without
+/// multisampling. Text lines are drawn with the game's font, placed as the list says.
 /// </summary>
 public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
 {
     private readonly RenderListBuilder _builder = new();
     private readonly TriangleBuffer _buffer = new();
     private readonly MeshCache _meshes = new();
-    private readonly DefaultShaderDraw _shader = new();
+    private readonly FadeShader _shader = new();
     private Vector2[] _vertices = new Vector2[1024];
     private PColor[] _colors = new PColor[1024];
+    private Vector2[] _edges = new Vector2[1024];
     private int[] _startOf = new int[64];
     private int _gathered;
     private int _runStart;
@@ -52,7 +54,7 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         clear.A = 255;
         Raylib.ClearBackground(clear);
         Gather(list);
-        if (_buffer.Available) _buffer.Upload(_vertices.AsSpan(0, _gathered), _colors.AsSpan(0, _gathered));
+        if (Shaded) _buffer.Upload(_shader, _vertices.AsSpan(0, _gathered), _colors.AsSpan(0, _gathered), _edges.AsSpan(0, _gathered));
         _runStart = _runEnd = 0;
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
@@ -88,12 +90,18 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         FrameDrawn = true;
     }
 
+    /// <summary>
+    /// Whether the frame goes through the game's shader; where the driver has no vertex arrays or refused the
+    /// shader, everything goes through raylib's batch, and lines are drawn solid to their sides.
+    /// </summary>
+    private bool Shaded => _buffer.Available && _shader.Available;
+
     /// <summary>Copies the vertices of the triangles not drawn from a kept mesh into one list; <see cref="_startOf"/> tells where each went (-1: kept).</summary>
     private void Gather(RenderList list)
     {
         var items = list.Items;
         if (_startOf.Length < items.Count) _startOf = new int[Math.Max(items.Count, _startOf.Length * 2)];
-        var keep = _buffer.Available && _meshes.Available;
+        var keep = Shaded && _meshes.Available;
         _gathered = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -110,9 +118,11 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
                 var size = Math.Max(_vertices.Length * 2, _gathered + count);
                 Array.Resize(ref _vertices, size);
                 Array.Resize(ref _colors, size);
+                Array.Resize(ref _edges, size);
             }
             list.VerticesOf(item).CopyTo(_vertices.AsSpan(_gathered));
             list.ColorsOf(item).CopyTo(_colors.AsSpan(_gathered));
+            list.EdgesOf(item).CopyTo(_edges.AsSpan(_gathered));
             _startOf[i] = _gathered;
             _gathered += count;
         }
@@ -123,7 +133,7 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
         var count = _runEnd - _runStart;
         if (count > 0)
         {
-            if (_buffer.Available) _buffer.Draw(_shader, _runStart, count);
+            if (Shaded) _buffer.Draw(_shader, _runStart, count);
             else
             {
                 _shader.End();
@@ -137,5 +147,6 @@ public sealed class RaylibRenderer(GameFont font) : IFrameRenderer, IDisposable
     {
         _meshes.Dispose();
         _buffer.Dispose();
+        _shader.Dispose();
     }
 }

@@ -228,6 +228,13 @@ internal sealed class ColliderFixtures
         Body!.Add(fixture);
         // The library refilters on these setters, which needs the fixture on its body.
         SetFilter(fixture);
+        // A polygon made without density has its centre at its body's origin, and the library's contact
+        // between two polygons starts its search for the gap between them from the side that faces the
+        // other's centre: for a piece far from that origin (a stroke being drawn, whose body stays at the
+        // world's origin, or a fixed outline away from its object) it can find a wrong side and report a
+        // touch half a unit away, and push what is not touched. Setting the density once the fixture is on
+        // its body gives the piece its true centre without making the body sum its mass again.
+        if (fixture.Shape is PolygonShape { Density: 0 } polygon) polygon.Density = 1;
         _next[key] = fixture;
         Changed = true;
     }

@@ -17,6 +17,7 @@ public sealed class RenderList
     private readonly List<PendingMesh> _pending = new();
     private Vector2[] _vertices = new Vector2[1024];
     private Color[] _colors = new Color[1024];
+    private Vector2[] _edges = new Vector2[1024];
     private int _vertexCount;
     private int _filledUpTo;
 
@@ -51,6 +52,16 @@ public sealed class RenderList
         }
     }
 
+    /// <summary>Every vertex's edge (see <see cref="Mesh2D.Edges"/>; <see cref="Mesh2D.SolidEdge"/> for triangles solid to their sides).</summary>
+    public ReadOnlySpan<Vector2> VertexEdges
+    {
+        get
+        {
+            FillAll();
+            return _edges.AsSpan(0, _vertexCount);
+        }
+    }
+
     public int TriangleCount => _vertexCount / 3;
 
     public ReadOnlySpan<Vector2> VerticesOf(in RenderItem item)
@@ -63,6 +74,13 @@ public sealed class RenderList
     {
         Fill(item);
         return _colors.AsSpan(item.FirstVertex, item.VertexCount);
+    }
+
+    /// <summary>The edges of an item's vertices, in the units of its mesh (only how they change across a triangle matters).</summary>
+    public ReadOnlySpan<Vector2> EdgesOf(in RenderItem item)
+    {
+        Fill(item);
+        return _edges.AsSpan(item.FirstVertex, item.VertexCount);
     }
 
     /// <summary>The components drawn this frame, each once, in the order they are first drawn.</summary>
@@ -146,11 +164,14 @@ public sealed class RenderList
         pending.Filled = true;
         var positions = pending.Mesh.Positions;
         var colors = pending.Mesh.Colors;
+        var edges = pending.Mesh.Edges;
+        var edged = edges.Count >= positions.Count;
         var (toScreen, tint, material) = (pending.ToScreen, pending.Tint, pending.Material);
         // A mesh changed since it was listed (never during a frame) gives what it still has; the rest stays clear.
         var have = Math.Min(pending.Count, Math.Min(positions.Count, colors.Count) / 3 * 3);
         Array.Clear(_vertices, pending.Start + have, pending.Count - have);
         Array.Clear(_colors, pending.Start + have, pending.Count - have);
+        Array.Fill(_edges, Mesh2D.SolidEdge, pending.Start + have, pending.Count - have);
         var end = pending.Start + have;
         for (int n = pending.Start, i = 0; n < end; n += 3, i += 3)
         {
@@ -158,6 +179,7 @@ public sealed class RenderList
             var b = Vector2.Transform(positions[i + 1], toScreen);
             var c = Vector2.Transform(positions[i + 2], toScreen);
             Color ca = colors[i] * tint, cb = colors[i + 1] * tint, cc = colors[i + 2] * tint;
+            var (ea, eb, ec) = edged ? (edges[i], edges[i + 1], edges[i + 2]) : (Mesh2D.SolidEdge, Mesh2D.SolidEdge, Mesh2D.SolidEdge);
             if (material != null) { ca = material.Shade(ca); cb = material.Shade(cb); cc = material.Shade(cc); }
             else { ca = ca.Clamped(); cb = cb.Clamped(); cc = cc.Clamped(); }
             // Screen y points down: counter-clockwise as seen means a negative cross product here.
@@ -165,9 +187,11 @@ public sealed class RenderList
             {
                 (b, c) = (c, b);
                 (cb, cc) = (cc, cb);
+                (eb, ec) = (ec, eb);
             }
             _vertices[n] = a; _vertices[n + 1] = b; _vertices[n + 2] = c;
             _colors[n] = ca; _colors[n + 1] = cb; _colors[n + 2] = cc;
+            _edges[n] = ea; _edges[n + 1] = eb; _edges[n + 2] = ec;
         }
     }
 
@@ -187,5 +211,6 @@ public sealed class RenderList
         var size = Math.Max(_vertices.Length * 2, _vertexCount + more);
         Array.Resize(ref _vertices, size);
         Array.Resize(ref _colors, size);
+        Array.Resize(ref _edges, size);
     }
 }

@@ -261,6 +261,39 @@ public sealed class RenderListTests : IDisposable
         return list.ColorsOf(item)[0];
     }
 
+    [Fact]
+    public void A_mesh_of_solid_and_edged_triangles_lists_each_vertex_with_its_own_edge_whichever_way_it_is_wound()
+    {
+        var mesh = new Tanglewick.Platform.Rendering.Geometry.Mesh2D();
+        mesh.AddTriangle(new(0, 0), new(1, 0), new(0, 1), Color.White);
+        // Clockwise on the screen once y is turned down: the list turns it round, edges and all.
+        Vector2 ea = new(0, 0.5f), eb = new(0.5f, 0.5f), ec = new(-0.5f, 0.5f);
+        mesh.AddTriangle(new(2, 0), new(2, 1), new(3, 0), Color.White, Color.White, Color.White, ea, eb, ec);
+        mesh.AddTriangle(new(4, 0), new(5, 0), new(4, 1), Color.White);
+        Assert.Equal(mesh.VertexCount, mesh.Edges.Count);
+        LineRenderer source = null!;
+        _host.LoadScene(e =>
+        {
+            Camera(e);
+            source = e.Objects.Create("Holder").AddComponent<LineRenderer>();
+        });
+        var list = Build();
+        var view = new WorldView(_host.Engine.MainCamera!, list.ScreenWidth, list.ScreenHeight);
+        list.AddMesh(source, RenderPass.World, mesh, view.WorldToScreen, Color.White);
+        var item = list.Items[^1];
+        var (vertices, edges) = (list.VerticesOf(item).ToArray(), list.EdgesOf(item).ToArray());
+        var solid = Tanglewick.Platform.Rendering.Geometry.Mesh2D.SolidEdge;
+        Assert.All(edges[..3].Concat(edges[6..]), e => Assert.Equal(solid, e));
+        var world = new Dictionary<Vector2, Vector2> { [new(2, 0)] = ea, [new(2, 1)] = eb, [new(3, 0)] = ec };
+        for (var i = 3; i < 6; i++)
+        {
+            var from = world.Keys.Single(w => Vector2.Distance(_host.Engine.MainCamera!.WorldToScreen(new Vector3(w, 0)), vertices[i]) < 1e-3f);
+            Assert.Equal(world[from], edges[i]);
+        }
+        mesh.Clear();
+        Assert.False(mesh.HasEdges);
+    }
+
     private sealed class FixedWidth(float perLetter) : ITextMeasurer
     {
         public float Measure(string text, float fontSize) => text.Length * perLetter;

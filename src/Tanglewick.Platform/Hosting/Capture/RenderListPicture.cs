@@ -6,9 +6,9 @@ namespace Tanglewick.Platform.Hosting.Capture;
 
 /// <summary>
 /// Paints a frame's render list into RGB pixels without a window: the clear colour, then every
-/// triangle item in order, blended by its alpha, sampled at pixel centres. Text items are left out
-/// (a headless host has no font); everything else matches what the window draws, less the window's
-/// edge smoothing.
+/// triangle item in order, blended by its alpha, sampled at pixel centres; a line's sides fade out per
+/// pixel as in the window (<see cref="Feather.Coverage"/>). Text items are left out (a headless host has no
+/// font); everything else matches what the window draws.
 /// </summary>
 public static class RenderListPicture
 {
@@ -25,8 +25,9 @@ public static class RenderListPicture
             if (item.Kind != RenderItemKind.Triangles) continue;
             var vertices = list.VerticesOf(item);
             var colors = list.ColorsOf(item);
+            var edges = list.EdgesOf(item);
             for (var i = 0; i + 2 < vertices.Length; i += 3)
-                Triangle(pixels, width, height, vertices.Slice(i, 3), colors.Slice(i, 3));
+                Triangle(pixels, width, height, vertices.Slice(i, 3), colors.Slice(i, 3), edges.Slice(i, 3));
         }
         var rgb = new byte[width * height * 3];
         for (var i = 0; i < pixels.Length; i++)
@@ -38,11 +39,15 @@ public static class RenderListPicture
         return rgb;
     }
 
-    private static void Triangle(Vector3[] pixels, int width, int height, ReadOnlySpan<Vector2> v, ReadOnlySpan<Color> c)
+    private static void Triangle(Vector3[] pixels, int width, int height, ReadOnlySpan<Vector2> v, ReadOnlySpan<Color> c, ReadOnlySpan<Vector2> e)
     {
         Vector2 a = v[0], b = v[1], d = v[2];
         var area = Edge(a, b, d);
         if (!(MathF.Abs(area) > 1e-9f) || !float.IsFinite(area)) return;
+        // The distance from the middle changes at the same rate all over the triangle: by this much a pixel.
+        var edged = e[0] != Mesh2D.SolidEdge || e[1] != Mesh2D.SolidEdge || e[2] != Mesh2D.SolidEdge;
+        var slope = new Vector2(d.Y - b.Y, b.X - d.X) * (e[0].X - e[2].X) + new Vector2(a.Y - d.Y, d.X - a.X) * (e[1].X - e[2].X);
+        var perPixel = slope.Length() / MathF.Abs(area);
         var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, d.X))));
         var x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, d.X))));
         var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, d.Y))));
@@ -61,6 +66,7 @@ public static class RenderListPicture
                 var g = c[0].G * wa + c[1].G * wb + c[2].G * wd;
                 var bl = c[0].B * wa + c[1].B * wb + c[2].B * wd;
                 var alpha = Math.Clamp(c[0].A * wa + c[1].A * wb + c[2].A * wd, 0f, 1f);
+                if (edged) alpha *= Feather.Coverage(e[0].X * wa + e[1].X * wb + e[2].X * wd, e[0].Y * wa + e[1].Y * wb + e[2].Y * wd, perPixel);
                 ref var dst = ref pixels[y * width + x];
                 dst = Vector3.Lerp(dst, new Vector3(r, g, bl), alpha);
             }

@@ -16,6 +16,20 @@ public static class Feather
     /// <summary>How far a corner's solid part may be cut back, in band widths.</summary>
     public const float MaxMiter = 4f;
 
+    /// <summary>
+    /// How much of a pixel an edged triangle covers (see <see cref="Mesh2D.Edges"/>), at <paramref name="distance"/>
+    /// from the middle of what is drawn with <paramref name="half"/> its half width there: 1 up to the band inside
+    /// the half width, falling to 0 at it. <paramref name="unitsPerPixel"/> is how much the distance changes from
+    /// one pixel to the next; as for filled shapes, a line thinner than two bands keeps half of it solid.
+    /// </summary>
+    public static float Coverage(float distance, float half, float unitsPerPixel)
+    {
+        var band = MathF.Min(Pixels * unitsPerPixel, half * 0.5f);
+        var inside = half - MathF.Abs(distance);
+        if (!(band > 1e-30f)) return inside >= 0 ? 1 : 0;
+        return Math.Clamp(inside / band, 0f, 1f);
+    }
+
     /// <summary>The band's width in the units of a shape drawn at <paramref name="pixelsPerUnit"/>, at most a quarter of <paramref name="smallestSide"/>.</summary>
     public static float Width(float pixelsPerUnit, float smallestSide = float.PositiveInfinity)
     {

@@ -2,11 +2,28 @@ using System.Numerics;
 
 namespace Tanglewick.Platform.Rendering.Geometry;
 
-/// <summary>A triangle list with a colour per vertex, in the space it was built in (local or world units).</summary>
+/// <summary>
+/// A triangle list with a colour per vertex, in the space it was built in (local or world units). Triangles
+/// may carry an edge per vertex (see <see cref="Edges"/>): their outline then fades out per pixel, so a line
+/// needs no extra triangles for its smooth sides.
+/// </summary>
 public sealed class Mesh2D
 {
+    /// <summary>The edge of a vertex whose triangle is solid to its sides.</summary>
+    public static readonly Vector2 SolidEdge = new(0, 1e30f);
+
     public List<Vector2> Positions { get; } = new();
     public List<Color> Colors { get; } = new();
+
+    /// <summary>
+    /// Empty, or one per vertex: X is how far the vertex lies from the middle of what is drawn (a line's centre
+    /// line, the centre of a round cap), Y the half width there, in the mesh's units. Across a triangle both
+    /// run linearly, and each pixel is covered as <see cref="Feather.Coverage"/> says: solid inside, fading
+    /// out over the last pixel before the half width. Triangles added without edges get <see cref="SolidEdge"/>.
+    /// </summary>
+    public List<Vector2> Edges { get; } = new();
+
+    public bool HasEdges => Edges.Count > 0;
 
     public int VertexCount => Positions.Count;
     public int TriangleCount => Positions.Count / 3;
@@ -52,6 +69,7 @@ public sealed class Mesh2D
     {
         Positions.Clear();
         Colors.Clear();
+        Edges.Clear();
         Fault = null;
         Version++;
     }
@@ -59,6 +77,23 @@ public sealed class Mesh2D
     public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => AddTriangle(a, b, c, color, color, color);
 
     public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        if (HasEdges)
+            for (var i = 0; i < 3; i++) Edges.Add(SolidEdge);
+        AddCorners(a, b, c, ca, cb, cc);
+    }
+
+    /// <summary>A triangle whose outline fades out per pixel: <paramref name="ea"/> and the others as in <see cref="Edges"/>.</summary>
+    public void AddTriangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc, Vector2 ea, Vector2 eb, Vector2 ec)
+    {
+        while (Edges.Count < Positions.Count) Edges.Add(SolidEdge);
+        Edges.Add(ea);
+        Edges.Add(eb);
+        Edges.Add(ec);
+        AddCorners(a, b, c, ca, cb, cc);
+    }
+
+    private void AddCorners(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
     {
         Positions.Add(a);
         Positions.Add(b);
@@ -129,6 +164,25 @@ public sealed class Mesh2D
             AddTriangle(centre + d0 * from, centre + d1 * from, centre + d1 * to, color, color, clear);
             AddTriangle(centre + d0 * from, centre + d1 * to, centre + d0 * to, color, clear, clear);
             d0 = d1;
+        }
+    }
+
+    /// <summary>
+    /// A pie slice whose rim fades out per pixel: solid up to about a pixel inside <paramref name="radius"/>
+    /// (the rounds of a line: its caps and the wedges of its sharp turns).
+    /// </summary>
+    public void AddEdgedPie(Vector2 centre, float radius, float startAngle, float sweep, int segments, Color color)
+    {
+        if (segments < 1 || !(radius > 0)) return;
+        var step = sweep / segments;
+        var (middle, rim) = (new Vector2(0, radius), new Vector2(radius, radius));
+        var previous = centre + radius * new Vector2(MathF.Cos(startAngle), MathF.Sin(startAngle));
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = startAngle + step * i;
+            var next = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            AddTriangle(centre, previous, next, color, color, color, middle, rim, rim);
+            previous = next;
         }
     }
 

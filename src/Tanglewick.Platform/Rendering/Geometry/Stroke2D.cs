@@ -13,8 +13,8 @@ public readonly record struct StrokeStyle(float StartWidth, float EndWidth, Colo
 /// a round wedge on its outer side (a gentle turn is mitred, which looks the same and costs nothing).
 /// Widths and colours run along the line's length. Repeated points are skipped, so a line that holds still
 /// draws nothing extra, and so are points a straight piece would draw within a fraction of a pixel.
-/// The ribbon's sides, the wedges and the caps fade out over their last pixel (see <see cref="Feather"/>),
-/// so the line's edges are smooth.
+/// The ribbon's sides, the wedges and the caps fade out over their last pixel, worked out per pixel from the
+/// mesh's edges (see <see cref="Mesh2D.Edges"/>), so the line's edges are smooth without extra triangles.
 /// </summary>
 public static class Stroke2D
 {
@@ -59,10 +59,6 @@ public static class Stroke2D
         float T(int k) => total <= 0 ? 0 : lengths[k] / total;
         float Half(float t) => MathF.Max(0, Lerp(style.StartWidth, style.EndWidth, t)) * 0.5f;
         Color C(float t) => Color.Lerp(style.StartColor, style.EndColor, t);
-        var feather = Feather.Width(pixelsPerUnit);
-        // The solid core of a half width; thin lines keep at least half of it solid.
-        float Solid(float half) => half - MathF.Min(feather, half * 0.5f);
-
         var segmentCount = closed ? n : n - 1;
         for (var s = 0; s < segmentCount; s++)
         {
@@ -74,7 +70,7 @@ public static class Stroke2D
             var normal = Normal(P(k1) - P(s));
             var (ma, sa) = Section(P(s - 1), P(s), P(k1), normal, closed || s > 0);
             var (mb, sb) = Section(P(s), P(k1), P(k1 + 1), normal, closed || k1 < n - 1);
-            Ribbon(mesh, P(s), P(k1), ma * sa, mb * sb, ha, hb, Solid(ha), Solid(hb), C(t0), C(t1));
+            Ribbon(mesh, P(s), P(k1), ma * sa, mb * sb, ha, hb, C(t0), C(t1));
         }
 
         var firstJoint = closed ? 0 : 1;
@@ -82,15 +78,15 @@ public static class Stroke2D
         for (var k = firstJoint; k <= lastJoint; k++)
         {
             var half = Half(T(k));
-            Joint(mesh, P(k - 1), P(k), P(k + 1), half, Solid(half), C(T(k)), pixelsPerUnit);
+            Joint(mesh, P(k - 1), P(k), P(k + 1), half, C(T(k)), pixelsPerUnit);
         }
 
         if (closed) return;
         // Caps: half circles around the ends, turning from one side of the line over its back to the other.
         var h0 = Half(0);
-        Round(mesh, P(0), h0, Solid(h0), Angle(Normal(P(1) - P(0))), MathF.PI, C(0), pixelsPerUnit, cap: true);
+        Round(mesh, P(0), h0, Angle(Normal(P(1) - P(0))), MathF.PI, C(0), pixelsPerUnit, cap: true);
         var hn = Half(1);
-        Round(mesh, P(n - 1), hn, Solid(hn), Angle(-Normal(P(n - 1) - P(n - 2))), MathF.PI, C(1), pixelsPerUnit, cap: true);
+        Round(mesh, P(n - 1), hn, Angle(-Normal(P(n - 1) - P(n - 2))), MathF.PI, C(1), pixelsPerUnit, cap: true);
     }
 
     /// <summary>The longest run of points one straight piece may replace (bounds the work on long straight lines).</summary>
@@ -174,34 +170,29 @@ public static class Stroke2D
         return (mitre, 1f / Vector2.Dot(mitre, n0));
     }
 
-    /// <summary>One piece of ribbon: a solid core between its two cross-sections, and a fading band on each side.</summary>
-    private static void Ribbon(Mesh2D mesh, Vector2 a, Vector2 b, Vector2 acrossA, Vector2 acrossB,
-        float ha, float hb, float sa, float sb, Color ca, Color cb)
+    /// <summary>
+    /// One piece of ribbon between its two cross-sections, its full width wide: its edges say how far each corner
+    /// lies from the centre line, so its sides fade out per pixel (see <see cref="Mesh2D.Edges"/>).
+    /// </summary>
+    private static void Ribbon(Mesh2D mesh, Vector2 a, Vector2 b, Vector2 acrossA, Vector2 acrossB, float ha, float hb, Color ca, Color cb)
     {
-        mesh.AddTriangle(a + acrossA * sa, a - acrossA * sa, b - acrossB * sb, ca, ca, cb);
-        mesh.AddTriangle(a + acrossA * sa, b - acrossB * sb, b + acrossB * sb, ca, cb, cb);
-        if (sa >= ha && sb >= hb) return;
-        Color fa = ca.WithAlpha(0), fb = cb.WithAlpha(0);
-        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            var (da, db) = (acrossA * side, acrossB * side);
-            mesh.AddTriangle(a + da * sa, b + db * sb, b + db * hb, ca, cb, fb);
-            mesh.AddTriangle(a + da * sa, b + db * hb, a + da * ha, ca, fb, fa);
-        }
+        // A corner of a mitred cross-section lies the half width from the centre line of both its pieces.
+        Vector2 leftA = new(ha, ha), rightA = new(-ha, ha), leftB = new(hb, hb), rightB = new(-hb, hb);
+        mesh.AddTriangle(a + acrossA * ha, a - acrossA * ha, b - acrossB * hb, ca, ca, cb, leftA, rightA, rightB);
+        mesh.AddTriangle(a + acrossA * ha, b - acrossB * hb, b + acrossB * hb, ca, cb, cb, leftA, rightB, leftB);
     }
 
-    /// <summary>A round piece (a cap, a joint's wedge): solid to <paramref name="solid"/>, fading out to <paramref name="half"/>.</summary>
-    private static void Round(Mesh2D mesh, Vector2 at, float half, float solid, float start, float sweep, Color color, float pixelsPerUnit, bool cap = false)
+    /// <summary>A round piece (a cap, a joint's wedge), its rim fading out per pixel.</summary>
+    private static void Round(Mesh2D mesh, Vector2 at, float half, float start, float sweep, Color color, float pixelsPerUnit, bool cap = false)
     {
         var segments = Segments.ForArc(half * pixelsPerUnit, sweep);
         // An even count puts a corner of the cap on the line's axis, so the line reaches exactly as far as its end point.
         if (cap) segments += segments & 1;
-        mesh.AddPie(at, solid, start, sweep, segments, color);
-        if (solid < half) mesh.AddFadeRing(at, solid, half, start, sweep, segments, color);
+        mesh.AddEdgedPie(at, half, start, sweep, segments, color);
     }
 
     /// <summary>The round wedge on the outer side of a sharp turn; a gentle one is mitred by the ribbon.</summary>
-    private static void Joint(Mesh2D mesh, Vector2 previous, Vector2 at, Vector2 next, float half, float solid, Color color, float pixelsPerUnit)
+    private static void Joint(Mesh2D mesh, Vector2 previous, Vector2 at, Vector2 next, float half, Color color, float pixelsPerUnit)
     {
         var d0 = Vector2.Normalize(at - previous);
         var d1 = Vector2.Normalize(next - at);
@@ -211,7 +202,7 @@ public static class Stroke2D
         var n0 = Normal(d0);
         // A left turn opens a gap on the right side, a right turn on the left.
         var start = turn > 0 ? Angle(-n0) : Angle(n0);
-        Round(mesh, at, half, solid, start, turn, color, pixelsPerUnit);
+        Round(mesh, at, half, start, turn, color, pixelsPerUnit);
     }
 
     private static Vector2 Normal(Vector2 d)

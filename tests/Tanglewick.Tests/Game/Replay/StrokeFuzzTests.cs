@@ -43,9 +43,10 @@ public class StrokeFuzzTests
     [Fact]
     public void A_spiral_flung_round_over_a_frozen_one_finds_the_time_of_impact_pass_at_its_budget()
     {
-        // Drawn fast over a first spiral that the freezing holds still, this case once kept the pass at
-        // work for 175,000 impact searches in one step: 0.4 s for a frame.
-        var fuzzCase = StrokeCorpus.Generate(seed: 2, ["Level12"], casesPerLevel: 6, [StrokeKind.Spiral]).Single(c => c.Seed == 771371985);
+        // Drawn fast over a first spiral that the freezing holds still, a case of this kind once kept the
+        // pass at work for 175,000 impact searches in one step: 0.4 s for a frame. (The first such case
+        // stays in budget since pieces far from their body's origin stopped touching what they do not reach.)
+        var fuzzCase = StrokeCorpus.Generate(seed: 2, ["Level12"], casesPerLevel: 6, [StrokeKind.Spiral]).Single(c => c.Seed == 175338759);
         using var host = GameHost.CreateWithoutSaving();
 
         var result = FuzzRun.Run(host, fuzzCase);
