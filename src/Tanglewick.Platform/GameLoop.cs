@@ -75,11 +75,12 @@ public sealed class GameLoop
         // A paused frame feeds the physics nothing, so the level resumes exactly where it stood.
         if (!paused) _accumulator = Math.Min(_accumulator + seconds, MaxPhysicsCatchUp + GameTime.FixedStep);
         StepsLastFrame = 0;
+        var steps = (int)Math.Floor((_accumulator + 1e-9) / GameTime.FixedStep);
         while (_accumulator >= GameTime.FixedStep - 1e-9)
         {
             _accumulator -= GameTime.FixedStep;
             StepsLastFrame++;
-            e.Time.EnterFixedStep();
+            e.Time.EnterFixedStep((double)StepsLastFrame / Math.Max(steps, StepsLastFrame));
             try
             {
                 ForEachLive(static c => c.Hooks.FixedUpdate, "FixedUpdate", static c => c.RunFixedUpdate());

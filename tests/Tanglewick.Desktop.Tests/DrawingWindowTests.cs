@@ -66,6 +66,47 @@ public partial class DrawingWindowTests(VirtualScreen screen)
         Assert.Equal(0, game.WaitForExit());
     }
 
+    /// <summary>
+    /// The mouse goes down and at once moves on, quicker than a frame: the stroke still starts where the
+    /// button went down, not where the pointer had got to by the frame that saw the press.
+    /// </summary>
+    [InputFact]
+    public void A_stroke_starts_where_the_button_went_down_even_when_the_mouse_moved_on_before_the_next_frame()
+    {
+        using var file = new SceneFile("DrawingFixture", Scene);
+        using var game = GameProcess.Start(screen.Display, "--scene", file.Path);
+        game.WaitForLine("First frame drawn", "its first frame");
+        var window = game.WindowId(screen.Display);
+
+        WaitForPicture(window, shot => IsFloor(shot(ToPixelX(0), ToPixelY(-4))), "the grey floor (the scene's sprites)");
+        var row = ToPixelY(StrokeY);
+        Xdo("mousemove", "--window", window, ToPixelX(-3).ToString(), row.ToString());
+        Thread.Sleep(200);
+        // Down, and two units on in the same moment; from there on at a hand's pace.
+        Xdo("mousedown", "1");
+        Xdo("mousemove", "--window", window, ToPixelX(-1).ToString(), row.ToString());
+        try
+        {
+            for (var x = -0.75f; x <= 1.001f; x += 0.25f)
+            {
+                Thread.Sleep(30);
+                Xdo("mousemove", "--window", window, ToPixelX(x).ToString(), row.ToString());
+            }
+            // The pointer body chases the jump through the physics and the path records its track from the press on.
+            var jumped = new[] { -2.7f, -2.2f, -1.7f, -1.2f }.Select(ToPixelX).ToArray();
+            var held = WaitForPicture(window, shot => IsWhite(shot(ToPixelX(0.5f), row)), "the white line along the stroke");
+            Assert.All(jumped, x => Assert.True(IsWhite(held(x, row)), $"the line covers the jump at pixel {x}: {held(x, row)}"));
+            Assert.True(IsBackground(held(ToPixelX(-3.6f), row)), "the line starts where the button went down, not before");
+        }
+        finally
+        {
+            Xdo("mouseup", "1");
+        }
+
+        X11Window.RequestClose(screen.Display, window);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     private static int ToPixelX(float x) => (int)MathF.Round(640 + x * PixelsPerUnit);
 
     private static int ToPixelY(float y) => (int)MathF.Round(360 - y * PixelsPerUnit);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Platform.Input;
@@ -26,6 +27,29 @@ public sealed class WindowInputTests
         edges.Latch(true, false);
         Assert.Equal((false, false, true), edges.Take(true));
         Assert.Equal((true, true, false), edges.Take(true));
+    }
+
+    [Fact]
+    public void Each_edge_keeps_where_the_pointer_was_when_it_was_seen()
+    {
+        var edges = new ButtonEdges();
+        // Down at one place, up at another, the pointer moving on after each: all before the frame.
+        edges.Latch(pressed: true, released: false, at: new Vector2(10, 20));
+        edges.Latch(pressed: false, released: true, at: new Vector2(300, 40));
+        Assert.Equal((true, true, false), edges.Take(downNow: false));
+        Assert.Equal(new Vector2(10, 20), edges.EdgeAt);
+        Assert.Equal((false, false, true), edges.Take(downNow: false));
+        Assert.Equal(new Vector2(300, 40), edges.EdgeAt);
+        // No edge this frame, and an edge only the device's state shows: the frame uses the pointer as it is.
+        Assert.Equal((false, false, false), edges.Take(downNow: false));
+        Assert.Null(edges.EdgeAt);
+        Assert.Equal((true, true, false), edges.Take(downNow: true));
+        Assert.Null(edges.EdgeAt);
+        // A repeated edge is skipped together with its place; the next one's place is given.
+        edges.Latch(true, false, new Vector2(1, 1));
+        edges.Latch(false, true, new Vector2(2, 2));
+        Assert.Equal((false, false, true), edges.Take(false));
+        Assert.Equal(new Vector2(2, 2), edges.EdgeAt);
     }
 
     [Fact]

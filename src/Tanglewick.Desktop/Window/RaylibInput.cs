@@ -20,10 +20,12 @@ public sealed class RaylibInput : IInputSource
     /// <summary>A key that went down, with the modifiers held at that moment.</summary>
     public readonly record struct KeyPress(KeyboardKey Key, bool Shift, bool Alt);
 
-    /// <summary>Takes what the last poll of the system's events brought: the button's edges, the wheel, the keys pressed.</summary>
+    /// <summary>Takes what the last poll of the system's events brought: the button's edges (with where the pointer was), the wheel, the keys pressed.</summary>
     public void Latch()
     {
-        _left.Latch(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed || released) _left.Latch(pressed, released, ReadPosition());
         var wheel = Raylib.GetMouseWheelMove();
         if (float.IsFinite(wheel)) _wheel += wheel;
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -41,7 +43,21 @@ public sealed class RaylibInput : IInputSource
         return keys;
     }
 
+    /// <summary>
+    /// This frame's pointer. A frame that takes a press or a release sees the pointer where it was when the
+    /// button moved: the pointer may have gone on since, and a stroke must start where the player pressed.
+    /// </summary>
     public PointerSample Sample()
+    {
+        var now = ReadPosition();
+        var (held, pressed, released) = _left.Take(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = _wheel;
+        _wheel = 0;
+        return new PointerSample(held, pressed, released, _left.EdgeAt ?? now, wheel);
+    }
+
+    /// <summary>The pointer in drawable pixels; the last good reading when the system gives none.</summary>
+    private Vector2 ReadPosition()
     {
         var position = Raylib.GetMousePosition();
         // Window coordinates and drawable pixels differ on scaled (high-DPI) displays.
@@ -50,10 +66,6 @@ public sealed class RaylibInput : IInputSource
         if (screenW > 0 && screenH > 0)
             position *= new Vector2((float)Raylib.GetRenderWidth() / screenW, (float)Raylib.GetRenderHeight() / screenH);
         if (float.IsFinite(position.X) && float.IsFinite(position.Y)) _last = position;
-
-        var (held, pressed, released) = _left.Take(Raylib.IsMouseButtonDown(MouseButton.Left));
-        var wheel = _wheel;
-        _wheel = 0;
-        return new PointerSample(held, pressed, released, _last, wheel);
+        return _last;
     }
 }

@@ -126,6 +126,9 @@ public sealed class DrawingManager : Behaviour
     /// <summary>The finger's world position this frame.</summary>
     private Vector3 _finger;
 
+    /// <summary>The pointer's screen position the last frame used; the next frame's steps move the pointer body on from it.</summary>
+    private Vector2? _lastFrameScreen;
+
     /// <summary>Counter that names path objects; one per class in a game, 0 at the start of every scene.</summary>
     public int cloneNumber
     {
@@ -193,15 +196,26 @@ public sealed class DrawingManager : Behaviour
         });
     }
 
-    /// <summary>Pulls the pointer body towards the finger, every physics step, drawing or not.</summary>
+    /// <summary>
+    /// Pulls the pointer body towards the finger, every physics step, drawing or not. While a stroke is held
+    /// it first records where the last step took the pointer body, so a frame of several steps (a slow
+    /// machine, a stall) keeps the track of each of them: the line is the same at any frame rate.
+    /// </summary>
     protected override void FixedUpdate()
     {
-        if (_pointerJoint == null || Finger() is not { } finger) return;
+        if (_drawing && canDraw && Engine.LevelPointer.Held) DrawVisibleLine();
+        if (_pointerJoint == null || Engine.MainCamera is not { } camera) return;
+        // The pointer is read once a frame: its move since the last frame is spread over this frame's
+        // steps, as the hand made it, rather than taken whole by the first step.
+        var now = Engine.Pointer.ScreenPosition;
+        var screen = _lastFrameScreen is { } last ? Vector2.Lerp(last, now, (float)Engine.Time.FixedStepFraction) : now;
+        var finger = camera.ScreenToWorld(screen);
         _pointerJoint.Target = new Vector2(finger.X, finger.Y);
     }
 
     protected override void Update()
     {
+        _lastFrameScreen = Engine.Pointer.ScreenPosition;
         if (Finger() is not { } finger3) return;
         _finger = finger3;
         var finger = new Vector2(finger3.X, finger3.Y);
@@ -304,7 +318,10 @@ public sealed class DrawingManager : Behaviour
         _drawing = true;
     }
 
-    /// <summary>Samples the pointer body and grows the path when it has moved far enough. Runs every frame while held.</summary>
+    /// <summary>
+    /// Samples the pointer body and grows the path when it has moved far enough. Runs every frame while
+    /// held, and before every physics step while held, for the steps a frame ran before its last.
+    /// </summary>
     public void DrawVisibleLine()
     {
         if (!_drawing || clone == null || clone.IsDestroyed || posCount >= newVerticies_.Count) return;

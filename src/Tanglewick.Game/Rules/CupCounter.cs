@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Scenes;
 
@@ -6,6 +7,9 @@ namespace Tanglewick.Game.Rules;
 /// <summary>
 /// A cup that remembers which of its five balls have arrived. When all five are in, the cup is full;
 /// the two full cups solve the level through the pairing rule, and the cup that fills second ends play.
+/// A ball arrives when it touches the cup's lining, or when its centre lies in the cup's hold: the space
+/// between the cup's walls, below the rim. The hold counts the ball that stays up on others or on a line
+/// that slid into the cup, which the player sees in the cup although it never reaches the lining.
 /// </summary>
 public abstract class CupCounter : Behaviour, ICollisionEnterHandler
 {
@@ -13,6 +17,7 @@ public abstract class CupCounter : Behaviour, ICollisionEnterHandler
     private readonly string _logPrefix;
     private readonly string _fullLine;
     private readonly int[] _flags = new int[5];
+    private readonly List<(int flag, Rigidbody2D body)> _ballBodies = new();
 
     protected CupCounter(string[] balls, string logPrefix, string fullLine)
     {
@@ -33,11 +38,42 @@ public abstract class CupCounter : Behaviour, ICollisionEnterHandler
     public List<GameObject> don { get; private set; } = new();
     public List<GameObject> don1 { get; private set; } = new();
 
-    protected override void Start() => PairedGoal.Reset(Engine);
+    /// <summary>The size of the hold, in the cup's own space; zero (the default) gives the cup no hold.</summary>
+    public Vector2 HoldSize { get; set; }
 
-    public void OnCollisionEnter2D(Collision2D collision)
+    /// <summary>The centre of the hold, in the cup's own space.</summary>
+    public Vector2 HoldOffset { get; set; }
+
+    protected override void Start()
     {
-        var name = collision.GameObject.Name;
+        PairedGoal.Reset(Engine);
+        foreach (var body in Engine.Objects.AllComponents<Rigidbody2D>())
+        {
+            var flag = Array.IndexOf(_balls, body.GameObject.Name);
+            if (flag >= 0) _ballBodies.Add((flag, body));
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (HoldSize.X <= 0 || HoldSize.Y <= 0) return;
+        foreach (var (flag, body) in _ballBodies)
+            if (_flags[flag] == 0 && !body.GameObject.IsDestroyed && body.GameObject.ActiveInHierarchy && InHold(body.GameObject))
+                Count(_balls[flag]);
+    }
+
+    private bool InHold(GameObject ball)
+    {
+        var local = Transform.InverseTransformPoint(ball.Transform.Position);
+        var half = HoldSize / 2;
+        return Math.Abs(local.X - HoldOffset.X) <= half.X && Math.Abs(local.Y - HoldOffset.Y) <= half.Y;
+    }
+
+    public void OnCollisionEnter2D(Collision2D collision) => Count(collision.GameObject.Name);
+
+    /// <summary>The counting step, for a ball (or anything else) that arrived by this name.</summary>
+    private void Count(string name)
+    {
         for (var k = 0; k < _balls.Length; k++)
         {
             if (name != _balls[k] || _flags[k] != 0) continue;

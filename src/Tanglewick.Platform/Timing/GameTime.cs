@@ -34,6 +34,12 @@ public sealed class GameTime
 
     internal bool InFixedStep { get; private set; }
 
+    /// <summary>
+    /// While a physics step runs: how far through the frame's steps it lies, from just above 0 to 1 for the
+    /// last; 1 outside the steps. What a frame read once (the pointer) can be spread over its steps with it.
+    /// </summary>
+    public double FixedStepFraction { get; private set; } = 1;
+
     internal void BeginFrame(double seconds, bool paused = false)
     {
         _run += seconds;
@@ -45,15 +51,17 @@ public sealed class GameTime
         FrameCount++;
     }
 
-    internal void EnterFixedStep()
+    internal void EnterFixedStep(double fraction = 1)
     {
         InFixedStep = true;
         DeltaTime = FixedStep;
+        FixedStepFraction = fraction;
     }
 
     internal void LeaveFixedStep()
     {
         InFixedStep = false;
+        FixedStepFraction = 1;
         DeltaTime = FrameDuration;
     }
 }

@@ -6,6 +6,28 @@ namespace Tanglewick.Tests.Core;
 
 public class TimingTests
 {
+    private sealed class StepFractions : Behaviour
+    {
+        public readonly List<double> Seen = new();
+        protected override void FixedUpdate() => Seen.Add(Engine.Time.FixedStepFraction);
+    }
+
+    [Theory]
+    [InlineData(0.025, new[] { 1.0 })]                      // one step
+    [InlineData(0.07, new[] { 1 / 3.0, 2 / 3.0, 1.0 })]     // three steps, the rest kept for the next frame
+    [InlineData(0.04, new[] { 0.5, 1.0 })]
+    public void Each_physics_step_knows_how_far_through_its_frames_steps_it_lies(double frame, double[] expected)
+    {
+        using var host = new HeadlessHost();
+        StepFractions fractions = null!;
+        host.LoadScene(e => fractions = e.Objects.Create("P").AddComponent<StepFractions>());
+        host.StepFrame(0.001); // Start, and no step
+        fractions.Seen.Clear();
+        host.StepFrame(frame);
+        Assert.Equal(expected, fractions.Seen.ToArray(), (a, b) => Math.Abs(a - b) < 1e-9);
+        Assert.Equal(1, host.Engine.Time.FixedStepFraction);
+    }
+
     [Fact]
     public void A_delayed_call_runs_once_at_its_time()
     {

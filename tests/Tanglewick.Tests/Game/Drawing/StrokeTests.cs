@@ -68,6 +68,47 @@ public class StrokeTests
         Assert.Equal(points, scene.Manager.newVerticies);
     }
 
+    /// <summary>A half circle of radius 2 drawn in one second, pressed, followed and released at a given frame rate.</summary>
+    private static (List<Vector2> Points, float Mass) HalfCircleAt(int framesPerSecond)
+    {
+        using var scene = new DrawingScene();
+        var dt = 1.0 / framesPerSecond;
+        Vector2 At(double t) => new(-2 * MathF.Cos(MathF.PI * (float)Math.Min(t, 1)), 2 * MathF.Sin(MathF.PI * (float)Math.Min(t, 1)));
+        scene.Host.PressWorld(At(0).X, At(0).Y);
+        scene.Host.StepFrame(dt);
+        for (var t = dt; t < 1.3; t += dt)
+        {
+            scene.Host.MoveWorld(At(t).X, At(t).Y);
+            scene.Host.StepFrame(dt);
+        }
+        var points = scene.Manager.newVerticies_.ToList();
+        scene.Host.Release();
+        scene.Host.StepFrame(dt);
+        return (points, scene.Path(0)!.GetComponent<Rigidbody2D>()!.Mass);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(20)]
+    [InlineData(12)]
+    public void A_stroke_drawn_at_a_low_frame_rate_records_the_pointer_bodys_track_as_at_sixty(int framesPerSecond)
+    {
+        var (smooth, smoothMass) = HalfCircleAt(60);
+        var (slow, slowMass) = HalfCircleAt(framesPerSecond);
+        // The body's track is the same to within a little of the path width (0.2); so are the samples and the weight.
+        Assert.InRange(slow.Count, smooth.Count - 2, smooth.Count + 2);
+        Assert.InRange(slowMass, smoothMass - 2, smoothMass + 2);
+        foreach (var p in slow)
+            Assert.True(smooth.Zip(smooth.Skip(1)).Min(s => DistanceToSegment(p, s.First, s.Second)) < 0.05f, $"{p} is off the track drawn at 60 frames a second");
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab == Vector2.Zero ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + t * ab);
+    }
+
     [Fact]
     public void A_stroke_that_leaves_the_drawable_area_keeps_recording()
     {

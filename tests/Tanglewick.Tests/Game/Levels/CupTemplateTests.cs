@@ -1,6 +1,7 @@
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 
@@ -16,7 +17,7 @@ public class CupTemplateTests
     private static readonly string[] Blue = ["Sphere2", "Sphere21", "Sphere22", "Sphere23", "Sphere24"];
 
     /// <summary>A yellow cup at the left, a blue one at the right, on a floor; the balls are placed by the test.</summary>
-    private static HeadlessHost Level(IEnumerable<(string template, string name, float x, float y)> balls)
+    private static HeadlessHost Level(IEnumerable<(string template, string name, float x, float y)> balls, params string[] props)
     {
         var host = GameHost.CreateWithoutSaving();
         var children = new List<string>
@@ -25,6 +26,7 @@ public class CupTemplateTests
             """{ "template": "PropCupYellow", "name": "CupYellow", "transform": { "position": [-3, -3.05] }, "overrides": { "Inside": { "components": { "LcToplar1": { "_timerskor": { "object": "Rules" } } } } } }""",
             """{ "template": "PropCupBlue", "name": "CupBlue", "transform": { "position": [3, -3.05] }, "overrides": { "Inside": { "components": { "LcToplar2": { "_timerskor": { "object": "Rules" } } } } } }""",
         };
+        children.AddRange(props);
         foreach (var (template, name, x, y) in balls)
             children.Add($$"""{ "template": "{{template}}", "name": "{{name}}", "transform": { "position": [{{x}}, {{y}}] } }""");
         host.LoadSceneJson($$"""
@@ -53,6 +55,43 @@ public class CupTemplateTests
         Assert.Equal(0, host.Prefs.GetInt("levelcompleteduble"));
         foreach (var k in Enumerable.Range(1, 5))
             Assert.Equal(Color.White, host.Find($"CupYellow/Inside/Tally/Pip{k}")!.GetComponent<SpriteRenderer>()!.Color);
+    }
+
+    /// <summary>
+    /// A line that slid into the yellow cup, lying from its floor out over its right wall, as a fixed ramp.
+    /// Five balls rolled down it pile up: one stays in the groove between the two on the floor and others on
+    /// the ramp, none of them touching the lining, though all lie between the walls below the rim.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.15f)]
+    public void Balls_piled_in_a_cup_on_others_or_on_a_line_that_slid_in_are_all_counted(float dropX)
+    {
+        const string ramp = """{ "template": "PropPlatform", "name": "Ramp", "transform": { "position": [-1.9, -2.15], "rotation": 24 }, "components": { "BlockSize": { "Size": [3.2, 0.12] } } }""";
+        using var host = Level(Yellow.Select((name, k) => ("PropCupBallYellow", name, -1f + dropX, -1f + k * 0.62f)), ramp);
+        host.StepSeconds(8);
+
+        Assert.Equal([1, 1, 1, 1, 1], Flags(Counter(host, "CupYellow")));
+        Assert.Equal(1, host.Prefs.GetInt("levelcompleteduble"));
+    }
+
+    /// <summary>A yellow ball held still where it is put, relative to the yellow cup's inside floor at (-3, -3.05).</summary>
+    [Theory]
+    [InlineData(0f, 1.05f, true)]      // between the walls, just below the rim
+    [InlineData(-1.55f, 0.6f, true)]   // against the left wall's lining, high up
+    [InlineData(0f, 1.2f, false)]      // between the walls but above the rim
+    [InlineData(-1.75f, 1.4f, false)]  // on the left wall's rim
+    [InlineData(-2.2f, 0.3f, false)]   // outside the left wall
+    public void The_hold_counts_a_ball_whose_centre_lies_between_the_walls_below_the_rim(float x, float y, bool counted)
+    {
+        using var host = Level([]);
+        var ball = host.Engine.Objects.Create("Sphere1");
+        ball.Transform.Position = new System.Numerics.Vector3(-3 + x, -3.05f + y, 0);
+        ball.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        ball.AddComponent<CircleCollider2D>().Radius = 0.05f;
+        host.StepSeconds(0.2);
+
+        Assert.Equal(counted ? 1 : 0, Counter(host, "CupYellow").z1);
     }
 
     [Fact]
