@@ -40,7 +40,7 @@ public static class GradeCommand
                 SceneArgument.Prepare(host, file);
                 return host;
             }
-            : null;
+        : null;
         family ??= AttemptFamily.Build();
         var clock = Stopwatch.StartNew();
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;

@@ -26,8 +26,8 @@ public class WindowShapeTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var level in VerifyCommand.LevelScenes(null))
-        foreach (var shape in Shapes)
-            data.Add(level, (int)shape[0], (int)shape[1]);
+            foreach (var shape in Shapes)
+                data.Add(level, (int)shape[0], (int)shape[1]);
         return data;
     }
 
