@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
 

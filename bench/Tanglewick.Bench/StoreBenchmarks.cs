@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Bench;

@@ -1,7 +1,6 @@
-using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Storage;
 using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop;

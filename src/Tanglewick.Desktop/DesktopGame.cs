@@ -1,21 +1,19 @@
 using Tanglewick.Desktop.Audio;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
+using Tanglewick.Desktop.Overlays;
+using Tanglewick.Desktop.Services;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Language;
+using Tanglewick.Game.Replay;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Audio;
+using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
-
-using Tanglewick.Desktop.Overlays;
-using Tanglewick.Desktop.Services;
-using Tanglewick.Platform.Content;
-using Tanglewick.Game.Replay;
 
 namespace Tanglewick.Desktop;
 

@@ -5,7 +5,6 @@ using Tanglewick.Platform;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Scenes;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop;
 

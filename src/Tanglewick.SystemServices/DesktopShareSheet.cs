@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.SystemServices;
 

@@ -1,6 +1,5 @@
 using System.Runtime.Versioning;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.SystemServices;

@@ -1,5 +1,3 @@
-using Tanglewick.Platform.Services;
-
 namespace Tanglewick.SystemServices;
 
 /// <summary>Copies a file to a name that must be new, so that a copy never replaces a picture the player kept.</summary>

@@ -1,5 +1,4 @@
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.SystemServices;

@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.SystemServices;
 

@@ -1,6 +1,5 @@
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Window;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Desktop.Tests;

@@ -1,5 +1,4 @@
 using Tanglewick.Desktop.Tests.Support;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Platform.Rendering.UI;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tanglewick.Platform.Rendering.Geometry;
-using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.TestGame;
 using static Tanglewick.Desktop.Tests.Support.Pixels;
 
 namespace Tanglewick.Desktop.Tests;

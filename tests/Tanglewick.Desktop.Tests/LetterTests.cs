@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
+using Tanglewick.TestGame;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Desktop.Tests;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Desktop.Tests.Support;
-using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;

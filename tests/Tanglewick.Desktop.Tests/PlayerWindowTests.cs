@@ -4,7 +4,6 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Rendering.UI;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -1,5 +1,5 @@
-using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
+using Tanglewick.TestGame;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Tanglewick.Desktop.CommandLine;
+using Tanglewick.Desktop.Window;
 
 namespace Tanglewick.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Desktop.Tests;

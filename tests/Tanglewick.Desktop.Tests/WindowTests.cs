@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tanglewick.Platform.Rendering.Geometry;
-using Tanglewick.TestGame;
 using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.TestGame;
 using static Tanglewick.Desktop.Tests.Support.Pixels;
 using PColor = Tanglewick.Platform.Rendering.Geometry.Color;
 

@@ -1,5 +1,4 @@
 using Tanglewick.Desktop;
-using Tanglewick.Desktop.CommandLine;
 
 namespace Tanglewick.TestGame;
 

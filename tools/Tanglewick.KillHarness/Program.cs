@@ -4,7 +4,6 @@ using Microsoft.Data.Sqlite;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.KillHarness;

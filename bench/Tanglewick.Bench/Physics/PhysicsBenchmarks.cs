@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Tanglewick.Platform.Timing;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
+using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Bench.Physics;
 

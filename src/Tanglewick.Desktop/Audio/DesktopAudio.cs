@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Audio;
 

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Drawing;
 

@@ -3,7 +3,6 @@ using Tanglewick.Desktop.Text;
 using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Services;
 using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Overlays;

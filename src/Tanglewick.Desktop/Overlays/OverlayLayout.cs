@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
-using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Overlays;
 

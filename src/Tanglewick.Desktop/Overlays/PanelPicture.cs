@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 using Tanglewick.SystemServices;
 

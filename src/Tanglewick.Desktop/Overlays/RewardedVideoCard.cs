@@ -3,7 +3,6 @@ using Raylib_cs;
 using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Services;
 using RColor = Raylib_cs.Color;
 
 namespace Tanglewick.Desktop.Overlays;

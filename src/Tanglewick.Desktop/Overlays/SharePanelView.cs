@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Services;
 using Tanglewick.SystemServices;
 using RColor = Raylib_cs.Color;
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Text;
 

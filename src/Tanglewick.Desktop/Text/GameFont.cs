@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Text;
 

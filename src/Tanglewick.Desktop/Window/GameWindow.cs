@@ -1,7 +1,5 @@
 using Raylib_cs;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Desktop.Window;
 

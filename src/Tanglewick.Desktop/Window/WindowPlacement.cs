@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Window;
 

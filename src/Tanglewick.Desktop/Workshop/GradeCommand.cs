@@ -2,12 +2,10 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Workshop;
 
@@ -42,7 +40,7 @@ public static class GradeCommand
                 SceneArgument.Prepare(host, file);
                 return host;
             }
-            : null;
+        : null;
         family ??= AttemptFamily.Build();
         var clock = Stopwatch.StartNew();
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;

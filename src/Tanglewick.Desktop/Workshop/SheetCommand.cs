@@ -1,13 +1,11 @@
 using System.Globalization;
 using Raylib_cs;
-using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Services;
 using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Grading;
 using Tanglewick.Game.Hints;
-using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Replay;
 using Tanglewick.Platform;

@@ -1,5 +1,4 @@
 using Tanglewick.Platform.Rendering;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Game.Art;

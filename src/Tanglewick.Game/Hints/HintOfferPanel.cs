@@ -1,4 +1,3 @@
-using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Scenes;
 

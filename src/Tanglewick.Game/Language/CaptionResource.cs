@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tanglewick.Platform;
 using Tanglewick.Platform.Assets;
-using Tanglewick.Platform.Content;
 
 namespace Tanglewick.Game.Language;
 

@@ -18,25 +18,29 @@ public sealed record OverlayTexts(
         "Tanglewick: 99 levels to draw through", "Solve them all and collect every star", "More levels",
         "A word from Tanglewick", "Watch to the end to unlock the hint", "Close",
         "Share your solution", "Subject", "Text", "No picture",
-        "Copy text", "Save picture", "Open folder", "Close") { Language = LanguageCode.English };
+        "Copy text", "Save picture", "Open folder", "Close")
+    { Language = LanguageCode.English };
 
     public static readonly OverlayTexts Turkish = new(
         "Tanglewick: çizerek geçilecek 99 bölüm", "Hepsini çöz, bütün yıldızları topla", "Daha çok bölüm",
         "Tanglewick'ten bir mesaj", "İpucunu açmak için sonuna kadar izle", "Kapat",
         "Çözümünü paylaş", "Konu", "Metin", "Resim yok",
-        "Metni kopyala", "Resmi kaydet", "Klasörü aç", "Kapat") { Language = LanguageCode.Turkish };
+        "Metni kopyala", "Resmi kaydet", "Klasörü aç", "Kapat")
+    { Language = LanguageCode.Turkish };
 
     public static readonly OverlayTexts German = new(
         "Tanglewick: 99 Level zum Durchzeichnen", "Löse sie alle und sammle jeden Stern", "Mehr Level",
         "Eine Nachricht von Tanglewick", "Schau bis zum Ende, um den Tipp freizuschalten", "Schließen",
         "Teile deine Lösung", "Betreff", "Text", "Kein Bild",
-        "Text kopieren", "Bild speichern", "Ordner öffnen", "Schließen") { Language = LanguageCode.German };
+        "Text kopieren", "Bild speichern", "Ordner öffnen", "Schließen")
+    { Language = LanguageCode.German };
 
     public static readonly OverlayTexts Spanish = new(
         "Tanglewick: 99 niveles para dibujar", "Resuélvelos todos y consigue cada estrella", "Más niveles",
         "Un mensaje de Tanglewick", "Míralo hasta el final para desbloquear la pista", "Cerrar",
         "Comparte tu solución", "Asunto", "Texto", "Sin imagen",
-        "Copiar texto", "Guardar imagen", "Abrir carpeta", "Cerrar") { Language = LanguageCode.Spanish };
+        "Copiar texto", "Guardar imagen", "Abrir carpeta", "Cerrar")
+    { Language = LanguageCode.Spanish };
 
     /// <summary>The share panel's line about what its last button did; <paramref name="detail"/> is the folder or file it names.</summary>
     public string ShareStatus(ShareOutcome outcome, string detail) => (Language, outcome) switch

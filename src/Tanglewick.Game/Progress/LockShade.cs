@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;

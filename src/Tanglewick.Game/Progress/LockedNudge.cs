@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

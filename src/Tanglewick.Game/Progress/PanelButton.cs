@@ -1,6 +1,4 @@
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

@@ -1,5 +1,4 @@
 using Tanglewick.Game.Language;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

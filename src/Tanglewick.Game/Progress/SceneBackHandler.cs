@@ -1,5 +1,4 @@
 using Tanglewick.Platform;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 

@@ -2,7 +2,6 @@ using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Scenes;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Replay;
 

@@ -2,7 +2,6 @@ using Tanglewick.Game.Hints;
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform;
-using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Scenes;

@@ -46,13 +46,13 @@ public static class StrokeCorpus
     {
         kinds ??= Enum.GetValues<StrokeKind>();
         foreach (var kind in kinds)
-        foreach (var scene in scenes)
-            for (var i = 0; i < casesPerLevel; i++)
-            {
-                // Built from the scene's characters: the framework's string hashes change from run to run.
-                var caseSeed = Stable(seed, (int)kind, scene, i);
-                yield return new FuzzCase(kind, scene, caseSeed, Make(kind, caseSeed));
-            }
+            foreach (var scene in scenes)
+                for (var i = 0; i < casesPerLevel; i++)
+                {
+                    // Built from the scene's characters: the framework's string hashes change from run to run.
+                    var caseSeed = Stable(seed, (int)kind, scene, i);
+                    yield return new FuzzCase(kind, scene, caseSeed, Make(kind, caseSeed));
+                }
     }
 
     /// <summary>The trace of one case.</summary>

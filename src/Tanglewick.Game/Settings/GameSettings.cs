@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Game.Settings;
 

@@ -53,14 +53,14 @@ internal static partial class SettingsReader
 
     private static GameSettings With(this GameSettings s, string? adAppId = null, string? bannerAdUnitId = null, string? rewardedAdUnitId = null,
         string? storeHost = null, string? contactAddress = null, string? packageId = null) => new()
-    {
-        AdAppId = adAppId ?? s.AdAppId,
-        BannerAdUnitId = bannerAdUnitId ?? s.BannerAdUnitId,
-        RewardedAdUnitId = rewardedAdUnitId ?? s.RewardedAdUnitId,
-        StoreHost = storeHost ?? s.StoreHost,
-        ContactAddress = contactAddress ?? s.ContactAddress,
-        PackageId = packageId ?? s.PackageId,
-    };
+        {
+            AdAppId = adAppId ?? s.AdAppId,
+            BannerAdUnitId = bannerAdUnitId ?? s.BannerAdUnitId,
+            RewardedAdUnitId = rewardedAdUnitId ?? s.RewardedAdUnitId,
+            StoreHost = storeHost ?? s.StoreHost,
+            ContactAddress = contactAddress ?? s.ContactAddress,
+            PackageId = packageId ?? s.PackageId,
+        };
 
     // Ids go to the ad service and into log lines: one printable word.
     private static string? CheckId(string value) =>

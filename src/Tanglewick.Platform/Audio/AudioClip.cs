@@ -1,6 +1,5 @@
 using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Audio.Synth;
-using Tanglewick.Platform.Content;
 
 namespace Tanglewick.Platform.Audio;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 using Color = Tanglewick.Platform.Rendering.Geometry.Color;
 

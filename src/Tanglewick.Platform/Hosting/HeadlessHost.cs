@@ -3,7 +3,6 @@ using System.Reflection;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Scenes;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Hosting;

@@ -1,5 +1,4 @@
 using Tanglewick.Platform.Assets;
-using Tanglewick.Platform.Content;
 
 namespace Tanglewick.Platform.Physics;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Scenes;
-using Vector2 = System.Numerics.Vector2;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Tanglewick.Platform.Physics;
 

@@ -1,5 +1,4 @@
 using Tanglewick.Platform.Assets;
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Platform.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Platform.Rendering;

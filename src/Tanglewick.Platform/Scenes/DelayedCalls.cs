@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Platform.Scenes;

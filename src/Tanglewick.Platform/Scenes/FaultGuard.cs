@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Platform.Scenes;

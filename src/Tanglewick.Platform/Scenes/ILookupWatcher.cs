@@ -1,5 +1,3 @@
-using Tanglewick.Platform.Assets;
-
 namespace Tanglewick.Platform.Scenes;
 
 /// <summary>What a lookup asked for.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Timing;
 
 namespace Tanglewick.Platform.Scenes;

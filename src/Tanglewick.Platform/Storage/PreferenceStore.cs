@@ -1,7 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Platform.Storage;
 

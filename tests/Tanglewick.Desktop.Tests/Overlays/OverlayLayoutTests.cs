@@ -1,7 +1,6 @@
 using Tanglewick.Desktop.Overlays;
 using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Platform.Services;
-using Tanglewick.SystemServices;
 
 namespace Tanglewick.Desktop.Tests.Overlays;
 

@@ -1,7 +1,6 @@
-using Tanglewick.Platform.Assets;
+using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Content;
 
 namespace Tanglewick.Tests.Audio;
@@ -119,6 +118,8 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_synthesised_clip_named_in_a_resource_file_loads_and_plays()
     {
+        // The file names one of the game's sounds; the content here has no game assembly to register them.
+        SoundLibrary.Register();
         using var content = new ContentFixture();
         content.Resource("sounds/StarSound.json", """{ "type": "AudioClip", "Synth": "Star" }""")
             .Resource("sounds/Broken.json", """{ "type": "AudioClip", "Synth": "Trumpet" }""").Open();

@@ -127,6 +127,7 @@ public sealed class SynthTests
     [Fact]
     public void An_unknown_sound_name_lists_the_known_ones()
     {
+        SoundLibrary.Register();
         var e = Assert.Throws<ArgumentException>(() => new AudioClip("x") { Synth = "Trumpet" });
         Assert.Contains("Star", e.Message);
     }

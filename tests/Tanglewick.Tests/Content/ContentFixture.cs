@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 using Color = Tanglewick.Platform.Rendering.Geometry.Color;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tanglewick.Platform;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Physics;

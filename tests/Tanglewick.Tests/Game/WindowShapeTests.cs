@@ -6,7 +6,6 @@ using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
-using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game;
 
@@ -27,8 +26,8 @@ public class WindowShapeTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var level in VerifyCommand.LevelScenes(null))
-        foreach (var shape in Shapes)
-            data.Add(level, (int)shape[0], (int)shape[1]);
+            foreach (var shape in Shapes)
+                data.Add(level, (int)shape[0], (int)shape[1]);
         return data;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Timing;
 using nkast.Aether.Physics2D.Dynamics;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Assets;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Animations;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Frames;
 using Tanglewick.Platform.Rendering.Geometry;

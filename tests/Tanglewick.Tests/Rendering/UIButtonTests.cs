@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Rendering.UI;
-using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Rendering;

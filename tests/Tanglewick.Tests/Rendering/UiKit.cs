@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using GameEngine = Tanglewick.Platform.Engine;
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
+using GameEngine = Tanglewick.Platform.Engine;
 
 namespace Tanglewick.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Services;
 

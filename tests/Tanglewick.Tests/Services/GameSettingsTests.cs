@@ -1,7 +1,6 @@
 using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Storage;
 
 namespace Tanglewick.Tests.Services;

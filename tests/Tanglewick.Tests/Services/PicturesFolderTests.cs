@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;

@@ -1,6 +1,5 @@
 using Tanglewick.Game.Settings;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.SystemServices;
 using Tanglewick.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using Tanglewick.Game.Settings;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Services;
 

@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Tests.Storage;

@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 using Writer = Tanglewick.StoreWriter.Program;
 

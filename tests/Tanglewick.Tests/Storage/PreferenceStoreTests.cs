@@ -1,6 +1,5 @@
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Tests.Storage;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 using Writer = Tanglewick.StoreWriter.Program;
 

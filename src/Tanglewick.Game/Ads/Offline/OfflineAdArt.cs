@@ -1,7 +1,5 @@
-using Tanglewick.Platform;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Game.Ads.Offline;
 

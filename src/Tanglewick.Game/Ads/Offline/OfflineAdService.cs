@@ -1,4 +1,3 @@
-using Tanglewick.Platform;
 using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Services;
 

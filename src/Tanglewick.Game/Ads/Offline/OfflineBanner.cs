@@ -1,4 +1,3 @@
-using Tanglewick.Platform;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Game.Ads.Offline;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tanglewick.Platform;
 using Tanglewick.Platform.Input;
-using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Game.Ads.Offline;
 

@@ -4,7 +4,6 @@ using Tanglewick.Platform.Diagnostics;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Frames;
 using Tanglewick.Platform.Services;
-using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Platform.Hosting.Capture;
 

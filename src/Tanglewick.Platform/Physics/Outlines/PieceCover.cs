@@ -32,11 +32,11 @@ internal sealed class PieceCover
         _pieces[id] = new Kept(piece, min, max);
         Buckets(piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        {
-            if (!_buckets.TryGetValue((x, y), out var list)) _buckets[(x, y)] = list = new List<int>(4);
-            list.Add(id);
-        }
+            for (var y = y0; y <= y1; y++)
+            {
+                if (!_buckets.TryGetValue((x, y), out var list)) _buckets[(x, y)] = list = new List<int>(4);
+                list.Add(id);
+            }
     }
 
     public void Remove(int id)
@@ -44,8 +44,8 @@ internal sealed class PieceCover
         if (!_pieces.Remove(id, out var kept)) return;
         Buckets(kept.Piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-            if (_buckets.TryGetValue((x, y), out var list)) list.Remove(id);
+            for (var y = y0; y <= y1; y++)
+                if (_buckets.TryGetValue((x, y), out var list)) list.Remove(id);
     }
 
     public void Clear()
@@ -146,17 +146,17 @@ internal sealed class PieceCover
         Bounds(piece, out var min, out var max);
         Buckets(piece, out var x0, out var y0, out var x1, out var y1);
         for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        {
-            if (!_buckets.TryGetValue((x, y), out var list)) continue;
-            foreach (var id in list)
+            for (var y = y0; y <= y1; y++)
             {
-                var other = _pieces[id];
-                if (other.Seen == _query) continue;
-                other.Seen = _query;
-                if (min.X <= other.Max.X && other.Min.X <= max.X && min.Y <= other.Max.Y && other.Min.Y <= max.Y) _near.Add(other);
+                if (!_buckets.TryGetValue((x, y), out var list)) continue;
+                foreach (var id in list)
+                {
+                    var other = _pieces[id];
+                    if (other.Seen == _query) continue;
+                    other.Seen = _query;
+                    if (min.X <= other.Max.X && other.Min.X <= max.X && min.Y <= other.Max.Y && other.Min.Y <= max.Y) _near.Add(other);
+                }
             }
-        }
         return _near;
     }
 

@@ -45,8 +45,8 @@ internal sealed class SegmentGrid
         {
             Range(i, out var c0, out var r0, out var c1, out var r1);
             for (var r = r0; r <= r1; r++)
-            for (var c = c0; c <= c1; c++)
-                (_cells[r * _columns + c] ??= new List<int>(4)).Add(i);
+                for (var c = c0; c <= c1; c++)
+                    (_cells[r * _columns + c] ??= new List<int>(4)).Add(i);
         }
     }
 
@@ -56,19 +56,19 @@ internal sealed class SegmentGrid
     public void ForEachPair(Func<int, int, bool> visit)
     {
         for (var r = 0; r < _rows; r++)
-        for (var c = 0; c < _columns; c++)
-        {
-            var list = _cells[r * _columns + c];
-            if (list == null || list.Count < 2) continue;
-            for (var x = 0; x < list.Count; x++)
-            for (var y = x + 1; y < list.Count; y++)
+            for (var c = 0; c < _columns; c++)
             {
-                var i = list[x];
-                var j = list[y];
-                if (!FirstSharedCell(i, j, c, r)) continue;
-                if (!visit(Math.Min(i, j), Math.Max(i, j))) return;
+                var list = _cells[r * _columns + c];
+                if (list == null || list.Count < 2) continue;
+                for (var x = 0; x < list.Count; x++)
+                    for (var y = x + 1; y < list.Count; y++)
+                    {
+                        var i = list[x];
+                        var j = list[y];
+                        if (!FirstSharedCell(i, j, c, r)) continue;
+                        if (!visit(Math.Min(i, j), Math.Max(i, j))) return;
+                    }
             }
-        }
     }
 
     // A pair is visited only in the first cell (lowest row, then column) that both boxes cover.

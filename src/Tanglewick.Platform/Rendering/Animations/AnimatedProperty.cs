@@ -1,5 +1,3 @@
-using Tanglewick.Platform.Rendering.Geometry;
-
 namespace Tanglewick.Platform.Rendering.Animations;
 
 /// <summary>

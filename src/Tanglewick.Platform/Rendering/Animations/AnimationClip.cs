@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tanglewick.Platform.Assets;
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;

@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Platform.Rendering.UI;

@@ -1,4 +1,3 @@
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;

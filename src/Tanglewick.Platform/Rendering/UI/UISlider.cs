@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;

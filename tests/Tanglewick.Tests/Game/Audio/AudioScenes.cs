@@ -1,7 +1,6 @@
 using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using Tanglewick.Game.Audio;
 using Tanglewick.Platform.Diagnostics;
-using Tanglewick.Platform.Services;
 using Tanglewick.Platform.Storage;
 using Tanglewick.Tests.Storage;
 

@@ -64,7 +64,7 @@ public class RandomStrokeTests
         using var scene = new DrawingScene();
         // A long stroke that winds round twice and crosses itself on the way, its points 0.12 apart.
         var track = new List<Vector2>();
-        for (var angle = 0f; track.Count < 2000; )
+        for (var angle = 0f; track.Count < 2000;)
         {
             var radius = 1 + 0.6f * MathF.Sin(angle * 0.37f);
             track.Add(new Vector2(4 * radius * MathF.Cos(angle), 2.5f * radius * MathF.Sin(angle)));

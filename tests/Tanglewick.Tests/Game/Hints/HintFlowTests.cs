@@ -1,7 +1,5 @@
 using Tanglewick.Game.Ads;
-using Tanglewick.Game.Language;
 using Tanglewick.Game.Settings;
-using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Game.Ads;
 
 namespace Tanglewick.Tests.Game.Hints;

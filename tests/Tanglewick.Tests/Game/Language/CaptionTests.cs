@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Assets;
-using Tanglewick.Platform.Content;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
 

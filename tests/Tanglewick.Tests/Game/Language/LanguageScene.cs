@@ -1,6 +1,5 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

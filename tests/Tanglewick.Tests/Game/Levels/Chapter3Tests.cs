@@ -7,9 +7,7 @@ using Tanglewick.Game.Rules;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Tests.Game.Social;
 
 namespace Tanglewick.Tests.Game.Levels;

@@ -4,9 +4,7 @@ using Tanglewick.Game.Props;
 using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
-using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Levels;
 

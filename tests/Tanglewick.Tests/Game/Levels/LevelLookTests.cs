@@ -4,7 +4,6 @@ using Tanglewick.Game.Replay;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering;
-using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Levels;

@@ -2,7 +2,6 @@ using Tanglewick.Game.Replay;
 using Tanglewick.Platform.Audio;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Levels;

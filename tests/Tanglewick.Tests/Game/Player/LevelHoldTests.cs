@@ -1,6 +1,4 @@
-using Tanglewick.Game.Ads.Offline;
 using Tanglewick.Game.Progress;
-using Tanglewick.Game.Props;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;

@@ -6,7 +6,6 @@ using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Input;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 

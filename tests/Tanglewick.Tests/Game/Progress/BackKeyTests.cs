@@ -1,5 +1,4 @@
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 
 namespace Tanglewick.Tests.Game.Progress;

@@ -2,7 +2,6 @@ using Tanglewick.Game.Audio;
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Audio;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Progress;

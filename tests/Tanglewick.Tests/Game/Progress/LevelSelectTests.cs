@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Progress;

@@ -1,6 +1,5 @@
 using Tanglewick.Game.Language;
 using Tanglewick.Game.Progress;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Storage;
 using Tanglewick.Tests.Storage;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 
 namespace Tanglewick.Tests.Game.Rules;

@@ -3,7 +3,6 @@ using Tanglewick.Game.Drawing;
 using Tanglewick.Game.Props;
 using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Game.Rules;

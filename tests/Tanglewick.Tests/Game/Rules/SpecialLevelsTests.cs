@@ -1,6 +1,5 @@
 using Tanglewick.Game;
 using Tanglewick.Platform;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Animations;
 using Tanglewick.Platform.Rendering.UI;
 

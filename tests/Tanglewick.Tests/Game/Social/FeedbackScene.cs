@@ -4,7 +4,6 @@ using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Services;
 

@@ -1,7 +1,6 @@
 using Tanglewick.Game.Progress;
 using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
-using Tanglewick.Platform.Services;
 using Tanglewick.Tests.Services;
 
 namespace Tanglewick.Tests.Game.Social;

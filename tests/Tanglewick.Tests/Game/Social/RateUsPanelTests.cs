@@ -1,5 +1,4 @@
 using Tanglewick.Game.Social;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 
 namespace Tanglewick.Tests.Game.Social;

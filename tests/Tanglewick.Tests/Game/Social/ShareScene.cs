@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
-using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Hosting.Capture;
 using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.UI;
 using Tanglewick.Platform.Scenes;

@@ -1,7 +1,6 @@
 using Tanglewick.Game.Settings;
 using Tanglewick.Game.Social;
 using Tanglewick.Platform.Audio;
-using Tanglewick.Platform.Rendering;
 using Tanglewick.Platform.Rendering.Geometry;
 using Tanglewick.Platform.Services;
 

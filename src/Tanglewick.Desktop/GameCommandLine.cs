@@ -1,10 +1,11 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.CommandLine.Subcommands;
 using Tanglewick.Game.Replay;
 
-namespace Tanglewick.Desktop.CommandLine;
+namespace Tanglewick.Desktop;
 
 /// <summary>
 /// The whole command line: the window's options on the root, and the commands that run without a window.

@@ -1,4 +1,4 @@
-namespace Tanglewick.Desktop.CommandLine;
+namespace Tanglewick.Desktop.Window;
 
 /// <summary>How the player (or a test) asked the game to start.</summary>
 public sealed record DesktopOptions
