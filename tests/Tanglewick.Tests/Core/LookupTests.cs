@@ -1,5 +1,5 @@
-using Tanglewick.Platform.Scenes;
 using Tanglewick.Platform.Hosting;
+using Tanglewick.Platform.Scenes;
 
 namespace Tanglewick.Tests.Core;
 

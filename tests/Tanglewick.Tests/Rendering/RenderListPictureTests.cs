@@ -70,14 +70,14 @@ public sealed class RenderListPictureTests : IDisposable
 
         var painted = 0;
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var inside = Inside(a, b, c, new Vector2(x + 0.5f, y + 0.5f));
-            if (inside == null) continue;
-            var expected = inside.Value ? ((byte)255, (byte)255, (byte)255) : ((byte)0, (byte)0, (byte)0);
-            Assert.True(expected == At(rgb, width, x, y), $"pixel ({x}, {y}) should be {(inside.Value ? "painted" : "left clear")}");
-            if (inside.Value) painted++;
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var inside = Inside(a, b, c, new Vector2(x + 0.5f, y + 0.5f));
+                if (inside == null) continue;
+                var expected = inside.Value ? ((byte)255, (byte)255, (byte)255) : ((byte)0, (byte)0, (byte)0);
+                Assert.True(expected == At(rgb, width, x, y), $"pixel ({x}, {y}) should be {(inside.Value ? "painted" : "left clear")}");
+                if (inside.Value) painted++;
+            }
         Assert.True(painted > 0, "the shape covers some pixel centres");
     }
 
