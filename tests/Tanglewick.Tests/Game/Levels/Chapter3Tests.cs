@@ -154,21 +154,10 @@ public class Chapter3Tests
         }
     }
 
-    private static readonly string[] Yellow = ["Sphere1", "Sphere11", "Sphere12", "Sphere13", "Sphere14"];
-    private static readonly string[] Blue = ["Sphere2", "Sphere21", "Sphere22", "Sphere23", "Sphere24"];
+    private static readonly string[] Yellow = CupBalls.Yellow;
+    private static readonly string[] Blue = CupBalls.Blue;
 
-    /// <summary>Lifts a colour's five waiting balls over their cup and lets them fall in.</summary>
-    private static void DropIntoCup(HeadlessHost host, string[] balls, string cup)
-    {
-        var over = host.Find("Level27/" + cup)!.Transform.Position;
-        for (var k = 0; k < balls.Length; k++)
-        {
-            var ball = host.Find("Level27/" + balls[k])!;
-            ball.Transform.Position = new Vector3(over.X - 1.2f + k * 0.6f, over.Y + 1.6f + (k % 2) * 0.7f, 0);
-            ball.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
-        }
-        host.StepSeconds(3);
-    }
+    private static void DropIntoCup(HeadlessHost host, string[] balls, string cup) => CupBalls.DropInto(host, "Level27", balls, cup, height: 1.6f, stagger: 0.7f);
 
     [Theory]
     [InlineData(true)]

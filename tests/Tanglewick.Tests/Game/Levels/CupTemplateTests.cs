@@ -13,8 +13,8 @@ namespace Tanglewick.Tests.Game.Levels;
 /// </summary>
 public class CupTemplateTests
 {
-    private static readonly string[] Yellow = ["Sphere1", "Sphere11", "Sphere12", "Sphere13", "Sphere14"];
-    private static readonly string[] Blue = ["Sphere2", "Sphere21", "Sphere22", "Sphere23", "Sphere24"];
+    private static readonly string[] Yellow = CupBalls.Yellow;
+    private static readonly string[] Blue = CupBalls.Blue;
 
     /// <summary>A yellow cup at the left, a blue one at the right, on a floor; the balls are placed by the test.</summary>
     private static HeadlessHost Level(IEnumerable<(string template, string name, float x, float y)> balls, params string[] props)

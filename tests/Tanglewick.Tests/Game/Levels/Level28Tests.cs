@@ -16,8 +16,8 @@ namespace Tanglewick.Tests.Game.Levels;
 /// </summary>
 public class Level28Tests
 {
-    private static readonly string[] Yellow = ["Sphere1", "Sphere11", "Sphere12", "Sphere13", "Sphere14"];
-    private static readonly string[] Blue = ["Sphere2", "Sphere21", "Sphere22", "Sphere23", "Sphere24"];
+    private static readonly string[] Yellow = CupBalls.Yellow;
+    private static readonly string[] Blue = CupBalls.Blue;
 
     // The hint's two lines: the yellow road laid above the peg and the cup's wall, and the weight dropped
     // on the seesaw's free arm.
@@ -56,18 +56,8 @@ public class Level28Tests
         for (var frame = 0; frame < seconds * 60 && !timer.finnished; frame++) host.Step();
     }
 
-    /// <summary>Puts a colour's five balls just inside a cup, below the seesaw's swing, and lets them fall in.</summary>
-    private static void DropIntoCup(HeadlessHost host, string[] balls, string cup)
-    {
-        var over = host.Find("Level28/" + cup)!.Transform.Position;
-        for (var k = 0; k < balls.Length; k++)
-        {
-            var ball = host.Find("Level28/" + balls[k])!;
-            ball.Transform.Position = new Vector3(over.X - 1.2f + k * 0.6f, over.Y + 0.9f + (k % 2) * 0.4f, 0);
-            ball.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
-        }
-        host.StepSeconds(3);
-    }
+    // Just inside the cup, below the seesaw's swing.
+    private static void DropIntoCup(HeadlessHost host, string[] balls, string cup) => CupBalls.DropInto(host, "Level28", balls, cup, height: 0.9f, stagger: 0.4f);
 
     [Theory]
     [InlineData(true)]
