@@ -235,8 +235,8 @@ public sealed class NamespaceGraph
                 case HandleKind.FieldDefinition: return [Of(reader.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType())];
                 case HandleKind.MethodDefinition: return [Of(reader.GetMethodDefinition((MethodDefinitionHandle)handle).GetDeclaringType())];
                 case HandleKind.MethodSpecification:
-                    var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return OfAny(spec.Method).Concat(spec.DecodeSignature(this, null).SelectMany(t => t));
+                    var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return OfAny(instantiation.Method).Concat(instantiation.DecodeSignature(this, null).SelectMany(t => t));
                 case HandleKind.MemberReference:
                     var member = reader.GetMemberReference((MemberReferenceHandle)handle);
                     var owner = OfAny(member.Parent);

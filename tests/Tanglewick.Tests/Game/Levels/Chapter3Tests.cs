@@ -165,24 +165,7 @@ public class Chapter3Tests
     public void Level_27_is_solved_when_the_second_cup_fills_whichever_fills_first(bool yellowFirst)
     {
         using var host = Load("Level27");
-        var drawing = host.FindWithTag(GameTags.Draw)!;
-        var yellow = host.Find("Level27/CupYellow/Inside")!.GetComponent<LcToplar1>()!;
-        var blue = host.Find("Level27/CupBlue/Inside")!.GetComponent<LcToplar2>()!;
-        var (first, firstBalls, firstCup, second, secondBalls, secondCup) = yellowFirst
-            ? ((CupCounter)yellow, Yellow, "CupYellow", (CupCounter)blue, Blue, "CupBlue")
-            : (blue, Blue, "CupBlue", yellow, Yellow, "CupYellow");
-
-        DropIntoCup(host, firstBalls, firstCup);
-        Assert.Equal(1, first.z);
-        Assert.Equal(0, second.z);
-        Assert.Equal(1, host.Prefs.GetInt("levelcompleteduble"));
-        Assert.False(Timer(host).finnished);
-        Assert.True(drawing.ActiveSelf);
-
-        DropIntoCup(host, secondBalls, secondCup);
-        Assert.True(Timer(host).finnished);
-        Assert.Equal(0, host.Prefs.GetInt("levelcompleteduble"));
-        Assert.False(drawing.ActiveSelf);
+        CupBalls.FillOneThenTheOther(host, "Level27", yellowFirst, (balls, cup) => DropIntoCup(host, balls, cup));
         Assert.Single(host.Log.Lines, l => l == "Tüm sarı toplar sarı bardağa girdi");
         Assert.Single(host.Log.Lines, l => l == "Tüm mavi toplar mavi bardağa girdi");
     }

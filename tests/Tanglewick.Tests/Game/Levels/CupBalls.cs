@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tanglewick.Game;
+using Tanglewick.Game.Rules;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Physics;
 
@@ -24,5 +26,32 @@ internal static class CupBalls
             ball.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
         }
         host.StepSeconds(3);
+    }
+
+    /// <summary>
+    /// Fills one cup and then the other through <paramref name="drop"/>: the first full cup is counted and leaves
+    /// the level running with the pen free; the second solves it and takes the pen away.
+    /// </summary>
+    public static void FillOneThenTheOther(HeadlessHost host, string level, bool yellowFirst, Action<string[], string> drop)
+    {
+        var drawing = host.FindWithTag(GameTags.Draw)!;
+        var timer = host.Objects.AllComponents<Timerskor>().Single();
+        CupCounter yellow = host.Find(level + "/CupYellow/Inside")!.GetComponent<LcToplar1>()!;
+        CupCounter blue = host.Find(level + "/CupBlue/Inside")!.GetComponent<LcToplar2>()!;
+        var (first, firstBalls, firstCup, second, secondBalls, secondCup) = yellowFirst
+            ? (yellow, Yellow, "CupYellow", blue, Blue, "CupBlue")
+            : (blue, Blue, "CupBlue", yellow, Yellow, "CupYellow");
+
+        drop(firstBalls, firstCup);
+        Assert.Equal(1, first.z);
+        Assert.Equal(0, second.z);
+        Assert.Equal(1, host.Prefs.GetInt("levelcompleteduble"));
+        Assert.False(timer.finnished);
+        Assert.True(drawing.ActiveSelf);
+
+        drop(secondBalls, secondCup);
+        Assert.True(timer.finnished);
+        Assert.Equal(0, host.Prefs.GetInt("levelcompleteduble"));
+        Assert.False(drawing.ActiveSelf);
     }
 }

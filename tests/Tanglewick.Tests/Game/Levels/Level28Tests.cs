@@ -65,22 +65,7 @@ public class Level28Tests
     public void The_cups_of_28_solve_it_in_either_order_when_the_second_one_fills(bool yellowFirst)
     {
         using var host = Load();
-        var drawing = host.FindWithTag(GameTags.Draw)!;
-        var (first, firstBalls, firstCup, second, secondBalls, secondCup) = yellowFirst
-            ? ((CupCounter)YellowCup(host), Yellow, "CupYellow", (CupCounter)BlueCup(host), Blue, "CupBlue")
-            : (BlueCup(host), Blue, "CupBlue", YellowCup(host), Yellow, "CupYellow");
-
-        DropIntoCup(host, firstBalls, firstCup);
-        Assert.Equal(1, first.z);
-        Assert.Equal(0, second.z);
-        Assert.Equal(1, host.Prefs.GetInt("levelcompleteduble"));
-        Assert.False(Timer(host).finnished);
-        Assert.True(drawing.ActiveSelf);
-
-        DropIntoCup(host, secondBalls, secondCup);
-        Assert.True(Timer(host).finnished);
-        Assert.Equal(0, host.Prefs.GetInt("levelcompleteduble"));
-        Assert.False(drawing.ActiveSelf);
+        CupBalls.FillOneThenTheOther(host, "Level28", yellowFirst, (balls, cup) => DropIntoCup(host, balls, cup));
     }
 
     [Fact]
