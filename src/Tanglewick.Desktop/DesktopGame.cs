@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Tanglewick.Desktop.Audio;
 using Tanglewick.Desktop.Drawing;
 using Tanglewick.Desktop.Overlays;
@@ -41,6 +42,10 @@ public static class DesktopGame
         }
         DesktopFolders.CheckScreenshotFolder(options.Screenshot);
 
+        // Before the start-up threads below: it changes the process environment.
+        ComposeTable.SkipUnlessChosen();
+        // raylib's own lines are kept to its warnings, from the first picture it reads.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window reads nothing back from its log: its lines go to the file and standard error only.
         var log = DebugLog.ToStandardError(dataFolder, keptLines: 0);
         DesktopFolders.CheckCacheFolder(cacheFolder, options.CacheDir != null, log.Write);
@@ -49,21 +54,24 @@ public static class DesktopGame
         foreach (var problem in problems) log.Write(problem);
 
         // Opening the window is the longest step of the start and needs none of the rest: the engine with its
-        // saves and scenes, and the font's glyphs, are made on other threads meanwhile, and the start screen's
-        // code is compiled on a throwaway host (see FirstFrameWarmUp).
+        // saves and scenes, the font's glyphs and the icon's pictures, are made on other threads meanwhile, and the
+        // start screen's code is compiled on a throwaway host (see FirstFrameWarmUp).
         var glyphs = Task.Run(() => fontPath == null ? null : FontPicture.Rasterise(fontPath, GameFont.AtlasSize));
         var game = Task.Run(() => StartEngine(log, dataFolder, options.Scene));
         var warmUp = options.Scene == null ? Task.Run(FirstFrameWarmUp.Run) : Task.CompletedTask;
+        var icon = Task.Run(WindowIcon.Load);
         using var start = new StartUp(glyphs, game);
         // A scene asked for is checked before any window opens.
         if (options.Scene != null) start.Game();
         // A run of a set number of frames (a screenshot, a test) must not depend on, nor change, how the player left the window.
-        using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null);
+        using var window = GameWindow.Open(options, log, options.Frames == null ? dataFolder : null, icon);
         if (window == null) return ExitCodes.Failed;
 
+        // The sound device needs no window; a sound server may take a while to answer. It is opened only now
+        // so that its libraries do not queue behind the window's for the system's library loader.
+        start.OpenAudio(log);
         using var font = GameFont.FromPicture(start.Glyphs(), fontPath, log);
         var (engine, scenes) = start.Game();
-        using var audio = DesktopAudio.Open(log);
         using var renderer = new RaylibRenderer(font);
 
         var capture = new RaylibScreenCapture(renderer, log, cacheFolder);
@@ -78,6 +86,7 @@ public static class DesktopGame
         engine.InputSource = input;
         engine.Services.Register<IScreenCapture>(capture);
         engine.Services.Register<ITextMeasurer>(font);
+        using var audio = start.Audio();
         engine.Services.Register<IAudioBackend>(audio);
         engine.SceneSource = scenes.Source;
         var (width, height) = window.PixelSize;
@@ -125,22 +134,36 @@ public static class DesktopGame
     }
 
     /// <summary>
-    /// The two pieces of the start made on other threads, waited for where they are needed; whatever was made
+    /// The pieces of the start made on other threads, waited for where they are needed; whatever was made
     /// and not taken (the window did not open) goes on <see cref="Dispose"/>.
     /// </summary>
     private sealed class StartUp(Task<FontPicture?> glyphs, Task<(Engine, DesktopScenes)> game) : IDisposable
     {
+        private Task<DesktopAudio>? _audio;
+        private bool _audioTaken;
+
         /// <summary>The engine and scenes; a failure (a scene asked for that cannot be used) is thrown as it was.</summary>
         public (Engine Engine, DesktopScenes Scenes) Game() => game.GetAwaiter().GetResult();
 
         public FontPicture? Glyphs() => glyphs.GetAwaiter().GetResult();
+
+        public void OpenAudio(DebugLog log) => _audio = Task.Run(() => DesktopAudio.Open(log));
+
+        /// <summary>The sound device opened by <see cref="OpenAudio"/>, handed over: the caller closes it.</summary>
+        public DesktopAudio Audio()
+        {
+            _audioTaken = true;
+            return _audio!.GetAwaiter().GetResult();
+        }
 
         public void Dispose()
         {
             // A piece that failed was reported where it was waited for; here only what was made is let go.
             Settle(glyphs);
             Settle(game);
+            if (_audio != null) Settle(_audio);
             if (glyphs.IsCompletedSuccessfully) glyphs.Result?.Dispose();
+            if (!_audioTaken && _audio is { IsCompletedSuccessfully: true }) _audio.Result.Dispose();
             if (game.IsCompletedSuccessfully) game.Result.Item1.Dispose();
         }
 

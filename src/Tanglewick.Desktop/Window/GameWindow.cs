@@ -29,7 +29,8 @@ public sealed class GameWindow : IDisposable
     /// Where the window's size, position and full-screen state are kept between runs; null to neither
     /// use nor keep them. What the command line asks for wins over what was kept.
     /// </param>
-    public static GameWindow? Open(DesktopOptions options, DebugLog log, string? placementFolder = null)
+    /// <param name="icon">The window's icon read beforehand; null reads it here.</param>
+    public static GameWindow? Open(DesktopOptions options, DebugLog log, string? placementFolder = null, Task<WindowIcon>? icon = null)
     {
         using var check = DisplayCheck.Run();
         if (check.Problem is { } problem)
@@ -49,7 +50,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Set(log);
+        using (var pictures = icon?.GetAwaiter().GetResult() ?? WindowIcon.Load()) pictures.SetOnWindow(log);
         var window = new GameWindow(log, placementFolder);
         if (kept != null && OnAMonitor(kept.X, kept.Y)) Raylib.SetWindowPosition(kept.X, kept.Y);
         window.Track();
