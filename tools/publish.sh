@@ -27,7 +27,9 @@ for rid in "${RIDS[@]}"; do
     folder="$OUT/$name"
     rm -rf "$folder"
     echo "== $rid -> $folder"
-    dotnet publish src/Tanglewick.Desktop -c Release -r "$rid" --self-contained true \
+    # Composite: the game and the runtime compiled ahead of time as one, so that the code the runtime's own
+    # generic types need for the game's types is ready too (a shorter start than each assembly alone).
+    dotnet publish src/Tanglewick.Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRunComposite=true \
         -p:PublishSingleFile=false -p:DebugType=none -o "$folder" --nologo -v quiet
     case "$rid" in
         linux-*)
