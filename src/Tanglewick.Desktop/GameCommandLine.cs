@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Tanglewick.Desktop.CommandLine;
 using Tanglewick.Desktop.CommandLine.Subcommands;
+using Tanglewick.Desktop.Window;
 using Tanglewick.Game.Replay;
 
 namespace Tanglewick.Desktop;
@@ -42,7 +43,12 @@ public static class GameCommandLine
         root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
     /// <summary>Reads the line and runs what it asks for; the exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => Run(Build(), args, output, error);
+    /// <remarks>
+    /// A line with nothing on it (how a player starts the game) opens the window with the options an empty line
+    /// parses to, without building the parser: that costs a tenth of the time to the first frame.
+    /// </remarks>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        args.Count == 0 ? Guarded(ProgramName, () => DesktopGame.Run(new DesktopOptions()), error) : Run(Build(), args, output, error);
 
     /// <summary>Reads the line against <paramref name="root"/> and runs what it asks for; the exit code.</summary>
     public static int Run(Command root, IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -55,16 +61,22 @@ public static class GameCommandLine
             error.WriteLine($"Run '{name} --help' for the options.");
             return ExitCodes.Usage;
         }
+        return Guarded(name, () => result.Invoke(new InvocationConfiguration
+        {
+            Output = output,
+            Error = error,
+            EnableDefaultExceptionHandler = false,
+            // Killed is killed: the game's writes are each whole, so nothing needs a grace period.
+            ProcessTerminationTimeout = null,
+        }), error);
+    }
+
+    /// <summary>Runs a command; a fault is one line naming the command, and its exit code.</summary>
+    private static int Guarded(string name, Func<int> run, TextWriter error)
+    {
         try
         {
-            return result.Invoke(new InvocationConfiguration
-            {
-                Output = output,
-                Error = error,
-                EnableDefaultExceptionHandler = false,
-                // Killed is killed: the game's writes are each whole, so nothing needs a grace period.
-                ProcessTerminationTimeout = null,
-            });
+            return run();
         }
         catch (CommandInputException e)
         {

@@ -4,6 +4,7 @@ using Tanglewick.Desktop.Tests.Support;
 using Tanglewick.Game.Progress;
 using Tanglewick.Platform.Hosting;
 using Tanglewick.Platform.Rendering.UI;
+using Tanglewick.Platform.Storage;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -13,6 +14,20 @@ public class MenuWindowTests(VirtualScreen screen)
 {
     /// <summary>How long one try at a click waits for the game to react before it clicks again.</summary>
     private static readonly TimeSpan ClickPatience = TimeSpan.FromSeconds(5);
+
+    [WindowFact]
+    public void Started_with_nothing_on_its_command_line_the_game_opens_on_the_start_screen_with_its_folders_from_the_environment()
+    {
+        using var game = GameProcess.StartAsPlayer(screen.Display);
+        var opened = game.WaitForLine("Window open: ", "the window");
+        Assert.EndsWith($"data folder {game.DataFolder}", opened);
+        game.WaitForLine(NoticeBoard.ScreenPrefix + SceneNames.Begin, "the start screen");
+        game.WaitForLine("First frame drawn", "the first frame");
+
+        X11Window.RequestClose(screen.Display, game.WindowId(screen.Display));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, PreferenceStore.FileName)), "the saves go to the folder the environment names");
+    }
 
     [InputFact]
     public void From_the_start_screen_play_leads_to_the_level_map_and_the_first_level_button_to_level_1()

@@ -9,6 +9,7 @@ public class WindowOptionsTests
     [Fact]
     public void No_arguments_start_windowed_at_the_default_size()
     {
+        // An empty line opens the window with these default options without building the parser at all.
         var options = Parse();
         Assert.Equal(new DesktopOptions(), options);
         Assert.False(options.Fullscreen);

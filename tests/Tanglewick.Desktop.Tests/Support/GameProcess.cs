@@ -17,9 +17,10 @@ public sealed class GameProcess : IDisposable
     private readonly object _gate = new();
     private int _closedStreams;
 
-    private GameProcess(string? display, IEnumerable<string> args, bool addFolders, IReadOnlyDictionary<string, string>? environment = null, string? program = null)
+    private GameProcess(string? display, IEnumerable<string> args, bool addFolders, IReadOnlyDictionary<string, string>? environment = null,
+        string? program = null, string? folder = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "tanglewick-window-tests", Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "tanglewick-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -60,6 +61,21 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with exactly these arguments.</summary>
     public static GameProcess StartBare(string? display, params string[] args) => new(display, args, addFolders: false);
+
+    /// <summary>
+    /// Starts the shipping executable with nothing on its command line, as a player does; its data and cache
+    /// folders are still its own, named in the environment.
+    /// </summary>
+    public static GameProcess StartAsPlayer(string display)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tanglewick-window-tests", Guid.NewGuid().ToString("N"));
+        var environment = new Dictionary<string, string>
+        {
+            ["TANGLEWICK_DATA_DIR"] = Path.Combine(folder, "data"),
+            ["TANGLEWICK_CACHE_DIR"] = Path.Combine(folder, "cache"),
+        };
+        return new GameProcess(display, [], addFolders: false, environment, Shipping, folder);
+    }
 
     public string Folder { get; }
     public string DataFolder => Path.Combine(Folder, "data");
