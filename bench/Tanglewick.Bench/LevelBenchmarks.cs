@@ -31,12 +31,14 @@ public class LevelBenchmarks
 
 /// <summary>
 /// The first scene load of a fresh headless host, as a tool that checks or grades levels makes thousands of
-/// hosts: what content costs to make is kept once per process, so only the scene itself is built.
+/// hosts: what content costs to make, and the checked scenes of the game, are kept once per process, so only
+/// the scene itself is built. The warm-up runs long enough for the process's code to be fully compiled, as
+/// it is a few hundred hosts into a grade.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
 [IterationCount(40)]
-[WarmupCount(5)]
+[WarmupCount(100)]
 public class FreshHostBenchmarks
 {
     private HeadlessHost _host = null!;

@@ -115,14 +115,8 @@ public static class VerifyCommand
     /// <exception cref="FormatException">A further solution of the level is broken.</exception>
     public static LevelCheck Check(string scene, string? solutionsFolder = null)
     {
-        // Every run starts on a fresh host, and all of them read the level once.
-        var plans = new SharedScenePlans();
-        HeadlessHost NewHost()
-        {
-            var host = GameHost.CreateWithoutSaving();
-            host.Content.SharePlans(plans);
-            return host;
-        }
+        // Every run starts on a fresh host; the game's hosts check each level once (see GameHost).
+        static HeadlessHost NewHost() => GameHost.CreateWithoutSaving();
         LevelResult hint;
         int hintLines;
         string name;

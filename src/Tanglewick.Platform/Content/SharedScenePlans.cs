@@ -5,7 +5,8 @@ namespace Tanglewick.Platform.Content;
 /// host each time (every way a level is checked) is read and checked once. A plan names its resources and
 /// finds them in each engine it is built into, so it holds nothing of the host that made it. A scene file is
 /// used again only while it has the same bytes; its templates and resources are taken to stay as they were
-/// for as long as the hosts share this (one check of a level, over in seconds). Safe to use from several threads.
+/// for as long as the hosts share this (a tool's run on the game's own files). Safe to use from several threads,
+/// and a plan may be built on several at once.
 /// </summary>
 public sealed class SharedScenePlans
 {
