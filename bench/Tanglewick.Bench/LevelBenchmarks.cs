@@ -25,8 +25,17 @@ public class LevelBenchmarks
     [Benchmark(Description = "Level2 frame (update + physics)")]
     public void LevelFrame() => _host.Step();
 
-    [Benchmark(Description = "Load Level5 from its file")]
-    public void LevelLoad() => _host.LoadScene("Level5");
+    /// <summary>
+    /// The frame after the load is part of it, as in play: the copies of the kept objects (the music, the
+    /// adverts) that each load brings are removed at the end of a frame, so loads with no frame between them
+    /// would pile those copies up and time the pile.
+    /// </summary>
+    [Benchmark(Description = "Load Level5 from its file, and its first frame")]
+    public void LevelLoad()
+    {
+        _host.LoadScene("Level5");
+        _host.Step();
+    }
 }
 
 /// <summary>
