@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tanglewick.Desktop.Tests.Support;
 
 namespace Tanglewick.Desktop.Tests;
 
@@ -30,7 +31,7 @@ public class PlayerBuildTests
 
     private static Folders Evaluate(string? platform)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(GameProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -53,12 +54,6 @@ public class PlayerBuildTests
         var properties = JsonDocument.Parse(output).RootElement.GetProperty("Properties");
         string Read(string name) => properties.GetProperty(name).GetString()!.Replace('\\', '/');
         return new Folders(Read("IntermediateOutputPath"), Read("OutputPath"), Read("SelfContained"));
-    }
-
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     private static string RepositoryFolder()

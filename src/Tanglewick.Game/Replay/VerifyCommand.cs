@@ -116,11 +116,10 @@ public static class VerifyCommand
     public static LevelCheck Check(string scene, string? solutionsFolder = null)
     {
         // Every run starts on a fresh host; the game's hosts check each level once (see GameHost).
-        static HeadlessHost NewHost() => GameHost.CreateWithoutSaving();
         LevelResult hint;
         int hintLines;
         string name;
-        using (var host = NewHost())
+        using (var host = GameHost.CreateWithoutSaving())
         {
             name = SceneArgument.Prepare(host, scene);
             hint = LevelRun.Run(host, name, null, HintSeconds);
@@ -130,15 +129,15 @@ public static class VerifyCommand
         var further = new List<WayResult>();
         foreach (var solution in FurtherSolution.In(solutionsFolder ?? FurtherSolution.GameFolder, name))
         {
-            using var host = NewHost();
+            using var host = GameHost.CreateWithoutSaving();
             further.Add(new WayResult(solution.Name, solution.Idea, LevelRun.Run(host, SceneArgument.Prepare(host, scene), solution.Trace, HintSeconds)));
         }
         bool alone;
-        using (var host = NewHost())
+        using (var host = GameHost.CreateWithoutSaving())
             alone = LevelRun.Run(host, SceneArgument.Prepare(host, scene), new InputTrace([]), AloneSeconds).Solved;
         var missing = SceneCheck.Run(name, () =>
         {
-            var host = NewHost();
+            var host = GameHost.CreateWithoutSaving();
             SceneArgument.Prepare(host, scene);
             return host;
         });

@@ -183,7 +183,8 @@ public sealed class GameProcess : IDisposable
     public const string Shipping = "Tanglewick.dll";
     public const string TestGame = "Tanglewick.TestGame.dll";
 
-    private static string DotnetHost()
+    /// <summary>The dotnet program running the tests, so the game runs on the same runtime.</summary>
+    public static string DotnetHost()
     {
         var self = Environment.ProcessPath;
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";

@@ -23,34 +23,14 @@ public class GameHostTests
     }
 
     [Fact]
-    public void A_host_on_another_folder_checks_its_scenes_itself()
+    public void A_host_given_its_own_content_folder_checks_its_scenes_itself()
     {
+        // Even the game's own folder, named: a test's folder may change between its hosts.
         using var game = GameHost.CreateWithoutSaving();
-        using var copy = new TemporaryCopy(GameHost.ContentFolder);
-        using var other = GameHost.CreateWithoutSaving(copy.Folder);
-        using var another = GameHost.CreateWithoutSaving(copy.Folder);
+        using var other = GameHost.CreateWithoutSaving(GameHost.ContentFolder);
+        using var another = GameHost.CreateWithoutSaving(GameHost.ContentFolder);
 
-        var plan = game.Content.PrepareScene("Level5");
-        Assert.NotSame(plan, other.Content.PrepareScene("Level5"));
+        Assert.NotSame(game.Content.PrepareScene("Level5"), other.Content.PrepareScene("Level5"));
         Assert.NotSame(other.Content.PrepareScene("Level5"), another.Content.PrepareScene("Level5"));
-    }
-
-    /// <summary>A copy of a content folder, gone with the test.</summary>
-    private sealed class TemporaryCopy : IDisposable
-    {
-        public TemporaryCopy(string folder)
-        {
-            Folder = Path.Combine(Path.GetTempPath(), "tanglewick-content-" + Guid.NewGuid().ToString("N"));
-            foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(Folder, Path.GetRelativePath(folder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-        }
-
-        public string Folder { get; }
-
-        public void Dispose() => Directory.Delete(Folder, recursive: true);
     }
 }
