@@ -45,7 +45,7 @@ public static class GameCommandLine
     /// <summary>Reads the line and runs what it asks for; the exit code.</summary>
     /// <remarks>
     /// A line with nothing on it (how a player starts the game) opens the window with the options an empty line
-    /// parses to, without building the parser: that costs a tenth of the time to the first frame.
+    /// parses to, without building the parser (which takes some 10 to 15 ms of the start).
     /// </remarks>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
         args.Count == 0 ? Guarded(ProgramName, () => DesktopGame.Run(new DesktopOptions()), error) : Run(Build(), args, output, error);

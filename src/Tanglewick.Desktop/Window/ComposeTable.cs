@@ -4,8 +4,8 @@ namespace Tanglewick.Desktop.Window;
 
 /// <summary>
 /// The game takes no typed text, so the X input method's table of composed characters (dead keys, the Compose
-/// key) is never used; yet the window reads it as it opens, several thousand lines for a UTF-8 language, about a
-/// fifth of the time the window takes to open. Unless the player chose a table of their own (XCOMPOSEFILE), the
+/// key) is never used; yet the window reads it as it opens: for a language such as en_US.UTF-8 several thousand
+/// lines, about a fifth of the time the window takes to open. Unless the player chose a table of their own (XCOMPOSEFILE), the
 /// process points it at an empty file. Only X11 reads it; keys, buttons and the mouse are not touched.
 /// </summary>
 public static partial class ComposeTable
